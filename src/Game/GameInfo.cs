@@ -1,0 +1,1 @@
+namespace Vantrel; internal static class GameInfo { public const string Title = "Donut Shop"; }
