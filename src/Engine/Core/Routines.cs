@@ -1,0 +1,219 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>Wait for this many seconds of game time (follows the time scale). Reusable: cache one per routine.</summary>
+public sealed class WaitSeconds(float seconds)
+{
+    public float Seconds = seconds;
+}
+
+/// <summary>Wait for this many seconds of real time (ignores the time scale). Reusable.</summary>
+public sealed class WaitRealSeconds(float seconds)
+{
+    public float Seconds = seconds;
+}
+
+/// <summary>Wait until the condition holds. Checked at once, then once per frame. Reusable.</summary>
+public sealed class WaitUntil(Func<bool> condition)
+{
+    public readonly Func<bool> Condition = condition;
+}
+
+/// <summary>Wait while the condition holds. Reusable.</summary>
+public sealed class WaitWhile(Func<bool> condition)
+{
+    public readonly Func<bool> Condition = condition;
+}
+
+/// <summary>Wait until the end of the current frame, after drawing.</summary>
+public sealed class WaitEndOfFrame
+{
+    public static readonly WaitEndOfFrame Instance = new();
+}
+
+/// <summary>Wait for the next frame (the same as yielding null).</summary>
+public sealed class WaitNextFrame
+{
+    public static readonly WaitNextFrame Instance = new();
+}
+
+/// <summary>A running routine: an iterator owned by a behaviour, resumed by the engine.</summary>
+public sealed class Routine
+{
+    internal enum WaitKind { None, NextFrame, GameTime, RealTime, Until, While, EndOfFrame, Other }
+
+    readonly List<IEnumerator> _stack = new(2);
+    internal readonly Behaviour? Owner;
+    internal WaitKind Kind;
+    internal double ResumeAt;
+    internal Func<bool>? Condition;
+    internal Routine? Awaited;
+    internal int YieldFrame;
+
+    public bool IsDone { get; private set; }
+
+    internal Routine(Behaviour? owner, IEnumerator body)
+    {
+        Owner = owner;
+        _stack.Add(body);
+    }
+
+    public void Stop()
+    {
+        if (IsDone) return;
+        Finish();
+        Owner?.Routines.Remove(this);
+    }
+
+    internal void Finish()
+    {
+        IsDone = true;
+        _stack.Clear();
+        Condition = null;
+        Awaited = null;
+    }
+
+    /// <summary>Runs the routine until its next wait or its end.</summary>
+    internal void Advance(EngineHost host)
+    {
+        while (!IsDone)
+        {
+            var top = _stack[^1];
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Routine of '{(Owner.Alive() ? Owner.Owner.Name : "?")}' failed: {e}");
+                Stop();
+                return;
+            }
+            if (IsDone) return; // stopped from inside
+            if (!more)
+            {
+                _stack.RemoveAt(_stack.Count - 1);
+                if (_stack.Count == 0)
+                {
+                    Finish();
+                    Owner?.Routines.Remove(this);
+                    return;
+                }
+                continue; // the caller resumes in the same frame
+            }
+            if (Interpret(top.Current, host)) return;
+        }
+    }
+
+    /// <summary>Sets up the wait named by a yielded value; false when the routine goes on at once.</summary>
+    bool Interpret(object? value, EngineHost host)
+    {
+        YieldFrame = host.Time.FrameCount;
+        switch (value)
+        {
+            case null:
+            case WaitNextFrame:
+                Kind = WaitKind.NextFrame;
+                return true;
+            case WaitSeconds s:
+                Kind = WaitKind.GameTime;
+                ResumeAt = host.Time.GameTime + s.Seconds;
+                return true;
+            case WaitRealSeconds r:
+                Kind = WaitKind.RealTime;
+                ResumeAt = host.Time.RealTime + r.Seconds;
+                return true;
+            case WaitUntil u:
+                if (u.Condition()) return false;
+                Kind = WaitKind.Until;
+                Condition = u.Condition;
+                return true;
+            case WaitWhile w:
+                if (!w.Condition()) return false;
+                Kind = WaitKind.While;
+                Condition = w.Condition;
+                return true;
+            case WaitEndOfFrame:
+                Kind = WaitKind.EndOfFrame;
+                return true;
+            case Routine other:
+                if (other.IsDone) return false;
+                Kind = WaitKind.Other;
+                Awaited = other;
+                return true;
+            case IEnumerator nested:
+                _stack.Add(nested);
+                return false;
+            default:
+                Kind = WaitKind.NextFrame;
+                return true;
+        }
+    }
+
+    internal bool Ready(EngineHost host)
+    {
+        var t = host.Time;
+        if (t.FrameCount <= YieldFrame && Kind != WaitKind.Other) return false;
+        switch (Kind)
+        {
+            case WaitKind.NextFrame: return true;
+            case WaitKind.GameTime: return t.GameTime >= ResumeAt - 1e-9;
+            case WaitKind.RealTime: return t.RealTime >= ResumeAt - 1e-9;
+            case WaitKind.Until: return SafeCondition(true);
+            case WaitKind.While: return !SafeCondition(false);
+            case WaitKind.Other: return Awaited == null || Awaited.IsDone;
+            default: return false;
+        }
+    }
+
+    bool SafeCondition(bool onError)
+    {
+        try
+        {
+            return Condition!();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Routine wait condition failed: {e.Message}");
+            return onError;
+        }
+    }
+}
+
+/// <summary>Keeps every running routine and resumes them at their points in the frame.</summary>
+internal sealed class RoutineRunner
+{
+    readonly List<Routine> _active = new();
+    readonly EngineHost _host;
+
+    public RoutineRunner(EngineHost host) => _host = host;
+
+    public int Count => _active.Count;
+
+    public void Start(Routine r)
+    {
+        r.Advance(_host);
+        if (!r.IsDone) _active.Add(r);
+    }
+
+    public void ResumeFrame() => Resume(endOfFrame: false);
+
+    public void ResumeEndOfFrame() => Resume(endOfFrame: true);
+
+    void Resume(bool endOfFrame)
+    {
+        // Routines started during this pass are appended and checked too; their own Ready() refuses them
+        // until a later frame, except end-of-frame waits, which belong to this frame.
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var r = _active[i];
+            if (r.IsDone) continue;
+            bool isEnd = r.Kind == Routine.WaitKind.EndOfFrame;
+            if (endOfFrame != isEnd) continue;
+            if (endOfFrame || r.Ready(_host)) r.Advance(_host);
+        }
+        _active.RemoveAll(static r => r.IsDone);
+    }
+}
