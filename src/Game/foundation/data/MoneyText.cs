@@ -1,0 +1,55 @@
+namespace Vantrel.DataStructs;
+
+/// <summary>
+/// The short money text of the counters and purchase pads: up to three digits plainly,
+/// longer amounts as whole part, one rounded decimal and a thousands suffix (1.0k, 2.5m, 7.3b, 1.2d, 4.6q).
+/// </summary>
+internal static class MoneyText
+{
+    /// <summary>One suffix per group of three digits above the first; 'q' covers 16 to 18 digits.</summary>
+    const string Suffixes = "kmbdq";
+
+    public static readonly int MaxShortDigits = 3 * (Suffixes.Length + 1);
+
+    /// <summary>The short text, or null when the amount has more digits than any suffix covers.</summary>
+    public static string? Format(List<sbyte> digits)
+    {
+        int n = digits.Count;
+        if (n == 0) return "0";
+        if (n > MaxShortDigits) return null;
+        if (n <= 3) return ((int)WholeFrom(digits, 0)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        int group = (n - 1) / 3;
+        int e = group * 3;
+        long whole = WholeFrom(digits, e);
+        int tenth = digits[e - 1];
+        // Half up on the one digit below the shown decimal; the suffix stays the one chosen before rounding.
+        if (digits[e - 2] >= 5)
+        {
+            tenth++;
+            if (tenth == 10)
+            {
+                tenth = 0;
+                whole++;
+            }
+        }
+
+        Span<char> text = stackalloc char[8];
+        int len = 0;
+        if (whole >= 1000) text[len++] = (char)('0' + whole / 1000);
+        if (whole >= 100) text[len++] = (char)('0' + whole / 100 % 10);
+        if (whole >= 10) text[len++] = (char)('0' + whole / 10 % 10);
+        text[len++] = (char)('0' + whole % 10);
+        text[len++] = '.';
+        text[len++] = (char)('0' + tenth);
+        text[len++] = Suffixes[group - 1];
+        return new string(text[..len]);
+    }
+
+    static long WholeFrom(List<sbyte> digits, int from)
+    {
+        long value = 0;
+        for (int i = digits.Count - 1; i >= from; i--) value = value * 10 + digits[i];
+        return value;
+    }
+}
