@@ -184,6 +184,7 @@ public sealed class EngineHost : IDisposable
             _startBatch.Clear();
             _startBatch.AddRange(_startQueue);
             _startQueue.Clear();
+            SortByRunOrder(_startBatch);
             for (int i = 0; i < _startBatch.Count; i++)
             {
                 var b = _startBatch[i];
@@ -195,6 +196,26 @@ public sealed class EngineHost : IDisposable
             }
         }
         _startBatch.Clear();
+    }
+
+    static void SortByRunOrder(List<Behaviour> list)
+    {
+        // insertion sort: batches are small and mostly in creation order already
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var key = TypeTraits.Of(item.GetType()).Order;
+            int j = i - 1;
+            while (j >= 0)
+            {
+                var other = list[j];
+                var ok = TypeTraits.Of(other.GetType()).Order;
+                if (ok < key || (ok == key && other.InstanceId < item.InstanceId)) break;
+                list[j + 1] = other;
+                j--;
+            }
+            list[j + 1] = item;
+        }
     }
 
     // ------------------------------------------------------------------ notifications

@@ -1,0 +1,145 @@
+using System.Collections;
+using Engine;
+
+namespace Engine.Tests.Core;
+
+public class RoutineTests
+{
+    sealed class Host : Behaviour { }
+
+    static (EngineHost host, Host owner) Make()
+    {
+        var host = TestHost.Create();
+        var owner = SceneObject.Create("owner").AddComponent<Host>();
+        return (host, owner);
+    }
+
+    [Fact]
+    public void FirstSegment_RunsInsideTheStartCall()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var steps = new List<string>();
+        owner.StartRoutine(Body());
+        Assert.Equal(new[] { "first" }, steps);
+        host.Step(1 / 60f);
+        Assert.Equal(new[] { "first", "second" }, steps);
+
+        IEnumerator Body()
+        {
+            steps.Add("first");
+            yield return null;
+            steps.Add("second");
+        }
+    }
+
+    [Fact]
+    public void NestedRoutine_ResumesItsCallerInTheFrameItEnds()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var frames = new List<(string, int)>();
+        owner.StartRoutine(Outer());
+        host.RunFrames(5);
+        Assert.Equal(new[] { ("inner done", 2), ("outer resumed", 2) }, frames);
+
+        IEnumerator Outer()
+        {
+            yield return Inner();
+            frames.Add(("outer resumed", host.Time.FrameCount));
+        }
+
+        IEnumerator Inner()
+        {
+            yield return null;
+            yield return null;
+            frames.Add(("inner done", host.Time.FrameCount));
+        }
+    }
+
+    [Theory]
+    [InlineData(1f, false, 60)]   // one game second at normal speed
+    [InlineData(0.5f, false, 120)] // half speed: twice the frames
+    [InlineData(0.5f, true, 60)]  // real seconds ignore the time scale
+    [InlineData(0f, true, 60)]
+    public void Waits_FollowOrIgnoreTheTimeScale(float scale, bool realTime, int expectedFrames)
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        host.Time.TimeScale = scale;
+        int doneAt = -1;
+        owner.StartRoutine(Body());
+        host.RunFrames(300);
+        Assert.InRange(doneAt, expectedFrames, expectedFrames + 1);
+
+        IEnumerator Body()
+        {
+            yield return realTime ? new WaitRealSeconds(1f) : new WaitSeconds(1f);
+            doneAt = host.Time.FrameCount;
+        }
+    }
+
+    [Fact]
+    public void StopByHandle_EndsOnlyThatRoutine()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        int a = 0, b = 0;
+        var ra = owner.StartRoutine(Count(() => a++));
+        owner.StartRoutine(Count(() => b++));
+        host.RunFrames(3);
+        owner.StopRoutine(ra);
+        Assert.True(ra.IsDone);
+        var (a0, b0) = (a, b);
+        host.RunFrames(3);
+        Assert.Equal(a0, a);
+        Assert.Equal(b0 + 3, b);
+
+        static IEnumerator Count(Action tick)
+        {
+            while (true) { tick(); yield return null; }
+        }
+    }
+
+    [Fact]
+    public void ConditionAndEndOfFrameWaits()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        bool open = false;
+        var log = new List<string>();
+        var until = new WaitUntil(() => open);
+        owner.StartRoutine(Body());
+        host.RunFrames(3);
+        Assert.Empty(log);
+        open = true;
+        host.Step(1 / 60f);
+        Assert.Equal(new[] { "opened", "end of frame" }, log); // both within the same frame
+
+        IEnumerator Body()
+        {
+            yield return until;
+            log.Add("opened");
+            yield return WaitEndOfFrame.Instance;
+            log.Add("end of frame");
+        }
+    }
+
+    [Fact]
+    public void ReusedWaitObjects_DoNotAllocatePerUse()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var wait = new WaitSeconds(0.05f);
+        owner.StartRoutine(Loop());
+        host.RunFrames(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        IEnumerator Loop()
+        {
+            while (true) yield return wait;
+        }
+    }
+}
