@@ -55,7 +55,7 @@ public class PlayerProgressTests
         Assert.True(log.Contains("Current step: 7", LogLevel.Info));
     }
 
-    [Fact(Skip = "Needs the engine JSON converter; fill in the serialise call when it lands.")]
+    [Fact]
     public void New_game_record_saves_as_compact_json()
     {
         const string expected =
@@ -63,7 +63,7 @@ public class PlayerProgressTests
             "\"oven1Phase\":0,\"oven2Phase\":0,\"tableCount\":0," +
             "\"hrUpgrade\":{\"isActivated\":false,\"upgrade1\":0,\"upgrade2\":0,\"upgrade3\":0}," +
             "\"playerUpgrade\":{\"isActivated\":false,\"upgrade1\":0,\"upgrade2\":0,\"upgrade3\":0}}";
-        string actual = ""; // engine JSON converter output for new PlayerProgress()
+        string actual = Engine.Serialization.RecordJson.ToJson(new PlayerProgress());
         Assert.Equal(expected, actual);
     }
 }

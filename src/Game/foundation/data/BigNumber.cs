@@ -8,9 +8,8 @@ namespace Vantrel.DataStructs;
 /// The game's money: a non-negative whole number of any length, held as decimal digits, least significant first.
 /// Every operator returns a new value and leaves its operands untouched, so values can be shared once built.
 /// </summary>
-// TODO hook
 [Serializable]
-public class BigNumber
+public class BigNumber : Engine.Serialization.ISerializationHooks
 {
     /// <summary>
     /// The saved digit list, least significant first; element i is the digit of weight 10^i.
@@ -151,6 +150,11 @@ public class BigNumber
             for (int i = 0; i < text.Length; i++) text[i] = (char)('0' + list[top - i]);
         });
     }
+
+    void Engine.Serialization.ISerializationHooks.OnBeforeSerialize() { }
+
+    /// <summary>A loaded digit list is checked and normalised before anyone compares with it.</summary>
+    void Engine.Serialization.ISerializationHooks.OnAfterDeserialize() => Normalize();
 }
 
 #pragma warning restore CS0660, CS0661
