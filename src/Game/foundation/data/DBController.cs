@@ -1,0 +1,217 @@
+using Engine;
+using Engine.Serialization;
+using Vantrel.DataStructs;
+using Vantrel.Platform;
+
+namespace Vantrel;
+
+/// <summary>
+/// The saved game during play. Every value lives in a field and under one preferences key; each setter
+/// writes its key at once (never a flush). When the object wakes, every missing key gets its default and
+/// then every key is read into its field.
+/// </summary>
+[ExecutionOrder(-1000)]
+public class DBController : Utilities.Singleton<DBController>
+{
+    [Serialized] BigNumber money = new();
+    [Serialized] bool music;
+    [Serialized] bool sound;
+    [Serialized] bool vibrate;
+    [Serialized] PlayerProgress playerProgress;
+    [Serialized] int tutorialStep;
+    [Serialized] string timeStartOffline = "";
+    [Serialized] bool firstPlay;
+    [Serialized] bool firstStreamerShow;
+    [Serialized] bool firstSheeperShow;
+    [Serialized] int maxPhaseEventUnlock;
+
+    /// <summary>The balance. Assign a new value built with the money operators; the value itself cannot be changed in place.</summary>
+    public BigNumber Money
+    {
+        get => money;
+        set
+        {
+            money = value;
+            Save(PlayerDataKey.Money, value);
+        }
+    }
+
+    public bool Music
+    {
+        get => music;
+        set
+        {
+            music = value;
+            Save(PlayerDataKey.Music, value);
+        }
+    }
+
+    public bool Sound
+    {
+        get => sound;
+        set
+        {
+            sound = value;
+            Save(PlayerDataKey.Sound, value);
+        }
+    }
+
+    public bool Vibrate
+    {
+        get => vibrate;
+        set
+        {
+            vibrate = value;
+            Save(PlayerDataKey.Vibrate, value);
+        }
+    }
+
+    /// <summary>A copy of the progress: change the copy and assign it back to save it.</summary>
+    public PlayerProgress PlayerProgress
+    {
+        get => playerProgress;
+        set
+        {
+            playerProgress = value;
+            Save(PlayerDataKey.Progress, value);
+        }
+    }
+
+    /// <summary>The local time offline earnings count from, in the <see cref="StoredTime"/> text form.</summary>
+    public string TimeStartOffline
+    {
+        get => timeStartOffline;
+        set
+        {
+            timeStartOffline = value;
+            Save(PlayerDataKey.TimeStartOffline, value);
+        }
+    }
+
+    public int TutorialStep
+    {
+        get => tutorialStep;
+        set
+        {
+            tutorialStep = value;
+            Save(PlayerDataKey.TutorialStep, value);
+        }
+    }
+
+    public bool FirstPlay
+    {
+        get => firstPlay;
+        set
+        {
+            firstPlay = value;
+            Save(PlayerDataKey.FirstPlay, value);
+        }
+    }
+
+    public bool FirstStreamerShow
+    {
+        get => firstStreamerShow;
+        set
+        {
+            firstStreamerShow = value;
+            Save(PlayerDataKey.FirstStreamerShow, value);
+        }
+    }
+
+    public bool FirstSheeperShow
+    {
+        get => firstSheeperShow;
+        set
+        {
+            firstSheeperShow = value;
+            Save(PlayerDataKey.FirstSheeperShow, value);
+        }
+    }
+
+    public int MaxPhaseEventUnlock
+    {
+        get => maxPhaseEventUnlock;
+        set
+        {
+            maxPhaseEventUnlock = value;
+            Save(PlayerDataKey.MaxPhaseEventUnlock, value);
+        }
+    }
+
+    protected override void CustomAwake()
+    {
+        CheckForInitialData();
+        LoadData();
+    }
+
+    void CheckForInitialData()
+    {
+        CheckDependency(PlayerDataKey.Money, () => Money = new BigNumber());
+        CheckDependency(PlayerDataKey.Music, () => Music = true);
+        CheckDependency(PlayerDataKey.Sound, () => Sound = true);
+        CheckDependency(PlayerDataKey.Vibrate, () => Vibrate = true);
+        CheckDependency(PlayerDataKey.Progress, () => PlayerProgress = new PlayerProgress());
+        CheckDependency(PlayerDataKey.TutorialStep, () => TutorialStep = 0);
+        CheckDependency(PlayerDataKey.TimeStartOffline, () => TimeStartOffline = StoredTime.ToText(EngineHost.Current.Clock.Now));
+        CheckDependency(PlayerDataKey.FirstPlay, () => FirstPlay = true);
+        CheckDependency(PlayerDataKey.FirstStreamerShow, () => FirstStreamerShow = false);
+        CheckDependency(PlayerDataKey.FirstSheeperShow, () => FirstSheeperShow = false);
+        CheckDependency(PlayerDataKey.MaxPhaseEventUnlock, () => MaxPhaseEventUnlock = 0);
+    }
+
+    static void CheckDependency(string key, Action? onComplete)
+    {
+        if (onComplete != null && !Prefs.HasKey(key)) onComplete();
+    }
+
+    void LoadData()
+    {
+        music = Load<bool>(PlayerDataKey.Music);
+        sound = Load<bool>(PlayerDataKey.Sound);
+        vibrate = Load<bool>(PlayerDataKey.Vibrate);
+        money = LoadRecord(PlayerDataKey.Money, static () => new BigNumber());
+        playerProgress = LoadRecord(PlayerDataKey.Progress, static () => new PlayerProgress());
+        timeStartOffline = Load<string>(PlayerDataKey.TimeStartOffline);
+        tutorialStep = Load<int>(PlayerDataKey.TutorialStep);
+        firstPlay = Load<bool>(PlayerDataKey.FirstPlay);
+        firstStreamerShow = Load<bool>(PlayerDataKey.FirstStreamerShow);
+        firstSheeperShow = Load<bool>(PlayerDataKey.FirstSheeperShow);
+        maxPhaseEventUnlock = Load<int>(PlayerDataKey.MaxPhaseEventUnlock);
+    }
+
+    /// <summary>
+    /// A record whose stored text cannot be read starts from its default: the error is logged, the text is
+    /// kept under the key's backup key and the default is written in its place, so the game starts.
+    /// </summary>
+    static T LoadRecord<T>(string key, Func<T> makeDefault)
+    {
+        var text = Prefs.GetString(key);
+        if (SavedRecord.TryRead<T>(text, out var value, out var problem)) return value;
+        Log.Error($"The saved \"{key}\" cannot be read ({problem}); starting from the default. The saved text is kept under \"{PlayerDataKey.CorruptBackup(key)}\".");
+        Prefs.SetString(PlayerDataKey.CorruptBackup(key), text);
+        var fallback = makeDefault();
+        Save(key, fallback);
+        return fallback;
+    }
+
+    static T Load<T>(string key)
+    {
+        if (typeof(T) == typeof(int)) return (T)(object)Prefs.GetInt(key);
+        if (typeof(T) == typeof(float)) return (T)(object)Prefs.GetFloat(key);
+        if (typeof(T) == typeof(string)) return (T)(object)Prefs.GetString(key);
+        if (typeof(T) == typeof(bool)) return (T)(object)(Prefs.GetInt(key) == 1);
+        return LoadRecord(key, static () => Activator.CreateInstance<T>());
+    }
+
+    static void Save<T>(string key, T value)
+    {
+        switch (value)
+        {
+            case int i: Prefs.SetInt(key, i); break;
+            case float f: Prefs.SetFloat(key, f); break;
+            case string s: Prefs.SetString(key, s); break;
+            case bool b: Prefs.SetInt(key, b ? 1 : 0); break;
+            default: Prefs.SetString(key, RecordJson.ToJson(value!)); break;
+        }
+    }
+}

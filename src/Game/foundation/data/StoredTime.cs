@@ -1,0 +1,28 @@
+using System.Globalization;
+
+namespace Vantrel;
+
+/// <summary>
+/// The one text form of a saved local date and time ("timestartoffline"): the round-trip form
+/// 2024-07-03T09:05:07.0000000, without a zone, the same on every device language.
+/// </summary>
+public static class StoredTime
+{
+    public const string Format = "o";
+
+    public static string ToText(DateTime localTime)
+        => DateTime.SpecifyKind(localTime, DateTimeKind.Unspecified).ToString(Format, CultureInfo.InvariantCulture);
+
+    /// <summary>Reads a text written by <see cref="ToText"/>; false (and <see cref="DateTime.MinValue"/>) for anything else.</summary>
+    public static bool TryParse(string? text, out DateTime localTime)
+    {
+        if (!string.IsNullOrWhiteSpace(text)
+            && DateTime.TryParseExact(text, Format, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var parsed))
+        {
+            localTime = parsed.Kind == DateTimeKind.Unspecified ? parsed : DateTime.SpecifyKind(parsed.ToLocalTime(), DateTimeKind.Unspecified);
+            return true;
+        }
+        localTime = DateTime.MinValue;
+        return false;
+    }
+}

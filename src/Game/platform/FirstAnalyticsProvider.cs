@@ -1,0 +1,44 @@
+using System.Globalization;
+using Engine;
+
+// Stand-in for the first analytics provider, reduced to what the player record calls. The analytics
+// layer fills in the event builders, the cache and the service behind it under these same names.
+
+/// <summary>The application-level analytics manager; game code reaches the builders as <see cref="firebase"/>.</summary>
+public abstract class BaseTracking : SingletonMonoDontDestroy<BaseTracking>
+{
+    public bool IsReady;
+
+    /// <summary>The builder object, made by <see cref="Init"/>; none before.</summary>
+    [NonSerialized] public HalvenorFirebaseTracking? firebase;
+
+    public virtual void Init() => firebase = new HalvenorFirebaseTracking();
+}
+
+public sealed class HalvenorTracking : BaseTracking
+{
+}
+
+public abstract class FirebaseTrackingBase
+{
+    readonly Dictionary<string, string> _userProperties = new(StringComparer.Ordinal);
+
+    /// <summary>The user properties set so far, by name.</summary>
+    public IReadOnlyDictionary<string, string> UserProperties => _userProperties;
+
+    // TODO: hand the property to the analytics service once it exists; for now it is only kept.
+    public void SetUserProperty(string name, string value) => _userProperties[name] = value;
+
+    public void SetProperty_CreatedTimestamp(long createdTimestamp)
+        => SetUserProperty("created_timestamp", createdTimestamp.ToString(CultureInfo.InvariantCulture));
+
+    public void SetProperty_RewardAdsWatchCount(int count)
+        => SetUserProperty("rv_watched", count.ToString("00", CultureInfo.InvariantCulture));
+
+    public void SetProperty_InterstitialAdsCount(int count)
+        => SetUserProperty("inter_watched", count.ToString("00", CultureInfo.InvariantCulture));
+}
+
+public sealed class HalvenorFirebaseTracking : FirebaseTrackingBase
+{
+}
