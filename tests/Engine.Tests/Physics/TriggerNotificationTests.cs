@@ -184,6 +184,28 @@ public class TriggerNotificationTests
         Assert.Equal(1, bProbe.Enters);
     }
 
+    [Fact]
+    public void A_failing_handler_is_logged_and_the_others_still_hear()
+    {
+        using var host = NewHost();
+        using var log = Log.BeginCapture();
+        var zone = Circle("zone", 0, 0, 1, trigger: true);
+        zone.Owner.AddComponent<ThrowsOnEnter>();
+        var zoneProbe = zone.Owner.AddComponent<TriggerProbe>();
+        var visitorProbe = Circle("visitor", 0, 0, 0.2f, trigger: false).Owner.AddComponent<TriggerProbe>();
+
+        host.RunFrames(3);
+
+        Assert.Equal(1, zoneProbe.Enters);
+        Assert.Equal(1, visitorProbe.Enters);
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("ThrowsOnEnter"));
+    }
+
+    sealed class ThrowsOnEnter : Behaviour
+    {
+        protected internal override void OnTriggerEnter(Collider2D other) => throw new InvalidOperationException("broken station");
+    }
+
     sealed class DisableOnEnter : Behaviour
     {
         public Collider2D? Target;
