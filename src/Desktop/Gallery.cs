@@ -126,11 +126,24 @@ internal sealed class GalleryRigCycler : Behaviour
         if (rig == null) return;
         _animations.AddRange(rig.Animations.Keys);
         _animations.Sort(StringComparer.Ordinal);
+        FitToCell();
         _skins.Add(RigData.DefaultSkin);
         foreach (var s in rig.Skins.Keys)
             if (s != RigData.DefaultSkin) _skins.Add(s);
         Next();
     }
+
+    /// <summary>Rigs come in their game size; blow them up so their parts can be seen.</summary>
+    void FitToCell()
+    {
+        _animator!.Evaluate();
+        var height = _animator.Bounds.Size.Y;
+        if (height <= 0.01f) return;
+        var scale = Math.Clamp(CellHeight / height, 0.25f, 4f);
+        Transform.LocalScale = new Vector3(scale, scale, 1);
+    }
+
+    public float CellHeight = 2f;
 
     protected override void Update()
     {

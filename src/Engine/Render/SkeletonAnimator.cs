@@ -230,8 +230,10 @@ public sealed class SkeletonAnimator : Renderer2D
             {
                 var s = pose.Sprite!;
                 var size = s.WorldSize * new Vector2(MathF.Abs(pose.Scale.X), MathF.Abs(pose.Scale.Y));
-                var reach = MathF.Max(size.X, size.Y);
-                var partBounds = new Bounds2D(pose.Position - new Vector2(reach), pose.Position + new Vector2(reach));
+                // Rotation is ignored here: the bounds serve culling and fitting, not hit tests.
+                var pivot = new Vector2(pose.Scale.X < 0 ? 1f - s.Pivot.X : s.Pivot.X, pose.Scale.Y < 0 ? 1f - s.Pivot.Y : s.Pivot.Y);
+                var min = pose.Position - pivot * size;
+                var partBounds = new Bounds2D(min, min + size);
                 _bounds = first ? partBounds : _bounds.Encapsulate(partBounds);
                 first = false;
             }
