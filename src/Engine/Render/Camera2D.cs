@@ -7,7 +7,7 @@ namespace Engine;
 /// used. The host sets the viewport to the window size every frame. Screen coordinates are pixels with
 /// the origin at the top left and y pointing down.
 /// </summary>
-public sealed class Camera2D : Component
+public sealed class Camera2D : Component, IOrthoSized
 {
     public const string MainCameraTag = "MainCamera";
 
@@ -16,7 +16,6 @@ public sealed class Camera2D : Component
     RenderSystem? _system;
 
     /// <summary>Half the visible height in world units.</summary>
-    // TODO: implement Engine.IOrthoSized once the tween interface is in.
     public float OrthographicSize
     {
         get => _orthographicSize;

@@ -22,7 +22,7 @@ public struct RigPartPose
 /// order, in ascending part order. Poses are evaluated after the late updates, so they follow the final
 /// transform of the frame.
 /// </summary>
-public sealed class SkeletonAnimator : Renderer2D
+public sealed class SkeletonAnimator : Renderer2D, IFadable
 {
     [Serialized] RigData? _rig;
     [Serialized] string _skin = RigData.DefaultSkin;
@@ -95,7 +95,6 @@ public sealed class SkeletonAnimator : Renderer2D
         set => _color = value;
     }
 
-    // TODO: implement Engine.IFadable once the tween interface is in.
     public float Alpha
     {
         get => _color.A;

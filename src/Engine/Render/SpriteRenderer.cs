@@ -11,7 +11,7 @@ public enum SpriteDrawMode
 }
 
 /// <summary>Draws a sprite at its object's transform, pivot at the object's position.</summary>
-public sealed class SpriteRenderer : Renderer2D
+public sealed class SpriteRenderer : Renderer2D, IFadable
 {
     [Serialized] Sprite? _sprite;
     [Serialized] Color _color = Color.White;
@@ -39,7 +39,6 @@ public sealed class SpriteRenderer : Renderer2D
         set => _color = value;
     }
 
-    // TODO: implement Engine.IFadable once the tween interface is in.
     public float Alpha
     {
         get => _color.A;

@@ -5,7 +5,7 @@ namespace Engine;
 public enum TextAlignment { Left, Center, Right }
 
 /// <summary>Text in the world (floating numbers, name tags), anchored at its object's position.</summary>
-public sealed class TextLabel : Renderer2D
+public sealed class TextLabel : Renderer2D, IFadable
 {
     [Serialized] string _text = "";
     [Serialized] float _fontSize = 0.5f;
@@ -60,7 +60,7 @@ public sealed class TextLabel : Renderer2D
         set => _bold = value;
     }
 
-    // TODO: implement Engine.IFadable once the tween interface is in. Fades text and outline together.
+    // Fades text and outline together.
     public float Alpha
     {
         get => _color.A;

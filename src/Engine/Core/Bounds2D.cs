@@ -28,4 +28,12 @@ public readonly record struct Bounds2D(Vector2 Min, Vector2 Max)
         var d = Vector2.Transform(new Vector2(localMax.X, localMin.Y), m);
         return new Bounds2D(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
     }
+
+    public bool Overlaps(in Bounds2D other) =>
+        Min.X <= other.Max.X && other.Min.X <= Max.X && Min.Y <= other.Max.Y && other.Min.Y <= Max.Y;
+
+    public static Bounds2D AroundCircle(Vector2 center, float radius) =>
+        new(center - new Vector2(radius), center + new Vector2(radius));
+
+    public override string ToString() => $"[{Min} .. {Max}]";
 }
