@@ -22,10 +22,12 @@ public class ExtensionHelperTests
         SoundManager.ResetRequests();
         Haptics.ResetCounts();
         var order = new List<string>();
+        var button = SceneObject.Create("Play").AddComponent<Button>();
+        button.AddListener(() => order.Add($"action after {SoundManager.Requests} sound(s)"), "play");
         Haptics.Pulsed += Record;
         try
         {
-            Extension.ClickForTests(() => order.Add($"action after {SoundManager.Requests} sound(s)"));
+            button.Click();
         }
         finally
         {
@@ -38,6 +40,37 @@ public class ExtensionHelperTests
         Assert.Equal((pulses > 0 ? ["pulse Heavy"] : Array.Empty<string>()).Append($"action after {sounds} sound(s)"), order);
 
         void Record(HapticPulse p) => order.Add("pulse " + p);
+    }
+
+    [Fact]
+    public void A_plain_button_callback_runs_the_action_alone()
+    {
+        using var prefs = new TempPrefs();
+        using var host = Game.NewHost();
+        Game.StartStore();
+        SoundManager.ResetRequests();
+        Haptics.ResetCounts();
+        int runs = 0;
+        var button = SceneObject.Create("Hire").AddComponent<Button>();
+        ButtonCallBack.AddListener(button, () => runs++);
+        button.Click();
+        button.Click();
+        Assert.Equal(2, runs);
+        Assert.Equal(0, SoundManager.Requests);
+        Assert.Equal(0, Haptics.HeavyCount + Haptics.MediumCount);
+    }
+
+    [Fact]
+    public void Show_and_hide_switch_the_object_of_a_component()
+    {
+        using var host = Game.NewHost();
+        var part = SceneObject.Create("Part").AddComponent<TestSceneHelper>();
+        part.Hide();
+        Assert.False(part.Owner.ActiveSelf);
+        part.Owner.Show();
+        Assert.True(part.Owner.ActiveSelf);
+        Assert.Same(part, part.Cast<TestSceneHelper>());
+        Assert.Null(part.Cast<Button>());
     }
 
     [Fact]

@@ -122,6 +122,18 @@ public class PoolTests
     }
 
     [Fact]
+    public void ChangeLayer_sets_the_sorting_order_of_the_own_sprite_only()
+    {
+        using var host = Game.NewHost();
+        var item = SceneObject.Create("Box").AddComponent<TestCarried>();
+        var own = item.Owner.AddComponent<SpriteRenderer>();
+        var child = SceneObject.Create("Lid", item.Transform).AddComponent<SpriteRenderer>();
+        item.ChangeLayer(17);
+        Assert.Equal(17, own.SortingOrder);
+        Assert.Equal(0, child.SortingOrder);
+    }
+
+    [Fact]
     public void A_request_before_the_pool_has_started_gives_none()
     {
         using var host = Game.NewHost();

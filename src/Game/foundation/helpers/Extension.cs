@@ -26,6 +26,4 @@ public static partial class Extension
         if (settings != null && settings.Vibrate) Haptics.Heavy();
         callback?.Invoke();
     }
-
-    internal static void ClickForTests(Action? callback, string buttonName = "") => PlayClick(callback, buttonName);
 }

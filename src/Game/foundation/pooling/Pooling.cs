@@ -48,8 +48,12 @@ public class Poolable : Behaviour
         ResetToOriginal();
     }
 
-    // TODO: set the sorting order of the sprite renderer on this object once renderers exist.
-    public virtual void ChangeLayer(int layer) { }
+    /// <summary>Sets the sorting order of the sprite renderer on this object (not its children).</summary>
+    public virtual void ChangeLayer(int layer)
+    {
+        var sprite = GetComponent<SpriteRenderer>();
+        if (sprite != null) sprite.SortingOrder = layer;
+    }
 
     /// <summary>Puts back what a use changed; the carried items override it.</summary>
     protected virtual void ResetToOriginal() { }
