@@ -5,3 +5,4 @@ using Bench;
 int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 10_000;
 Engine.Log.ConsoleLevel = Engine.LogLevel.Warning;
 EngineBench.Run(frames);
+FoundationBench.Run();
