@@ -1,4 +1,3 @@
-using System.Collections.Generic;
 using Vantrel.GridTools;
 
 namespace Vantrel.UpgradeSystem;
@@ -17,5 +16,5 @@ public interface IUpgradable
     /// Copy what is needed and keep no reference to the list; lists inside it are shared
     /// balance-table rows that must not be changed.
     /// </summary>
-    void ApplyUpgrade(IReadOnlyList<object> upgradeStats);
+    void ApplyUpgrade(object[] upgradeStats);
 }
