@@ -1,0 +1,56 @@
+using System.Numerics;
+using Engine;
+
+namespace Vantrel.Pooling;
+
+public enum PoolType
+{
+    Cash = 0,
+    Donut = 1,
+    Trash = 2,
+    DonutBox = 3,
+    EventTrigger = 4,
+}
+
+/// <summary>One entry of the pool manager's template list: a kind and the template its instances are cloned from.</summary>
+[Serializable]
+public struct PoolObject
+{
+    public PoolType type;
+    public ObjectTemplate? prefab;
+
+    /// <summary>
+    /// True without a template, or when the template object carries no <see cref="Poolable"/>.
+    /// A factory template is checked when its first instance is made.
+    /// </summary>
+    public readonly bool IsNotValid()
+    {
+        if (prefab == null) return true;
+        return prefab.Source != null && prefab.Source.GetComponent<Poolable>() == null;
+    }
+}
+
+/// <summary>Base of every pooled object. Pooled objects are never destroyed: they go back to their holder.</summary>
+public class Poolable : Behaviour
+{
+    protected Transform? Holder;
+
+    public void SetOriginalHolder(Transform holder) => Holder = holder;
+
+    /// <summary>Switches the object off under its holder, at scale 1, with no tween left running on it.</summary>
+    public void UnPool()
+    {
+        Tweens.Kill(Transform);
+        Tweens.Kill(Owner);
+        if (Holder.Alive()) Transform.SetParent(Holder, true);
+        Owner.SetActive(false);
+        Transform.LocalScale = Vector3.One;
+        ResetToOriginal();
+    }
+
+    // TODO: set the sorting order of the sprite renderer on this object once renderers exist.
+    public virtual void ChangeLayer(int layer) { }
+
+    /// <summary>Puts back what a use changed; the carried items override it.</summary>
+    protected virtual void ResetToOriginal() { }
+}
