@@ -1,0 +1,188 @@
+using System.Globalization;
+using Engine;
+using Vantrel;
+using Vantrel.DataStructs;
+using Vantrel.Platform;
+
+namespace Game.Tests.Foundation;
+
+public class DBControllerTests
+{
+    static readonly string[] AllKeys =
+    [
+        "money", "music", "sound", "vibrate", "progress", "tutorialstep", "timestartoffline",
+        "firstplay", "firststreamershow", "firstsheepershow", "maxphaseeventunlock",
+    ];
+
+    [Fact]
+    public void First_run_writes_every_default_and_a_second_run_writes_none()
+    {
+        using var prefs = new TempPrefs();
+        var clock = new ManualClock(new DateTime(2024, 7, 3, 9, 5, 7, DateTimeKind.Utc));
+        using (Game.NewHost(clock))
+        {
+            var db = Game.StartStore();
+            foreach (var key in AllKeys) Assert.True(Prefs.HasKey(key), key);
+            Assert.Equal("{\"digits\":[]}", Prefs.GetString("money"));
+            Assert.Equal(Engine.Serialization.RecordJson.ToJson(new PlayerProgress()), Prefs.GetString("progress"));
+            foreach (var key in new[] { "music", "sound", "vibrate", "firstplay" }) Assert.Equal(1, Prefs.GetInt(key));
+            foreach (var key in new[] { "tutorialstep", "maxphaseeventunlock", "firststreamershow", "firstsheepershow" })
+                Assert.Equal(0, Prefs.GetInt(key));
+            Assert.Equal("2024-07-03T09:05:07.0000000", Prefs.GetString("timestartoffline"));
+            Assert.True(db.Sound && db.Vibrate && db.Music && db.FirstPlay);
+            Assert.False(db.FirstStreamerShow || db.FirstSheeperShow);
+
+            db.TutorialStep = 5;
+            db.Sound = false;
+            db.Money = MoneyValues.FromText("1950");
+        }
+
+        prefs.Reopen();
+        clock.Advance(TimeSpan.FromHours(3));
+        using (Game.NewHost(clock))
+        {
+            var db = Game.StartStore();
+            Assert.Equal("2024-07-03T09:05:07.0000000", db.TimeStartOffline); // not renewed by waking
+            Assert.Equal(5, db.TutorialStep);
+            Assert.False(db.Sound);
+            Assert.Equal("1950", db.Money.GetFullNumber());
+            Assert.Equal("{\"digits\":[0,5,9,1]}", Prefs.GetString("money"));
+        }
+    }
+
+    public static TheoryData<string, Action<DBController>, Func<DBController, object>, object> Setters => new()
+    {
+        { "money", db => db.Money = MoneyValues.FromText("123456789012"), db => db.Money.GetFullNumber(), "123456789012" },
+        { "music", db => db.Music = false, db => db.Music, false },
+        { "sound", db => db.Sound = false, db => db.Sound, false },
+        { "vibrate", db => db.Vibrate = false, db => db.Vibrate, false },
+        {
+            "progress", db => db.PlayerProgress = new PlayerProgress { oven1Phase = 2, tableCount = 4, hrUpgrade = new UpgradeSubData { isActivated = true, upgrade2 = 3 } },
+            db => (db.PlayerProgress.oven1Phase, db.PlayerProgress.tableCount, db.PlayerProgress.hrUpgrade.isActivated, db.PlayerProgress.hrUpgrade.upgrade2), (2, 4, true, 3)
+        },
+        { "tutorialstep", db => db.TutorialStep = 24, db => db.TutorialStep, 24 },
+        { "timestartoffline", db => db.TimeStartOffline = "2025-01-02T03:04:05.0000000", db => db.TimeStartOffline, "2025-01-02T03:04:05.0000000" },
+        { "firstplay", db => db.FirstPlay = false, db => db.FirstPlay, false },
+        { "firststreamershow", db => db.FirstStreamerShow = true, db => db.FirstStreamerShow, true },
+        { "firstsheepershow", db => db.FirstSheeperShow = true, db => db.FirstSheeperShow, true },
+        { "maxphaseeventunlock", db => db.MaxPhaseEventUnlock = 3, db => db.MaxPhaseEventUnlock, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Setters))]
+    public void Every_setter_survives_a_restart(string key, Action<DBController> set, Func<DBController, object> read, object expected)
+    {
+        using var prefs = new TempPrefs();
+        using (Game.NewHost())
+        {
+            var db = Game.StartStore();
+            set(db);
+            Assert.Equal(expected, read(db));
+        }
+        prefs.Reopen(); // no flush in between: every set is already in the store
+        using (Game.NewHost())
+        {
+            var db = Game.StartStore();
+            Assert.True(expected.Equals(read(db)), $"{key} after restart");
+        }
+    }
+
+    [Fact]
+    public void A_flag_stored_as_2_reads_false_and_a_changed_progress_copy_is_not_saved_until_assigned()
+    {
+        using var prefs = new TempPrefs();
+        Prefs.SetInt("sound", 2);
+        using var host = Game.NewHost();
+        var db = Game.StartStore();
+        Assert.False(db.Sound);
+        Assert.Equal(2, Prefs.GetInt("sound"));
+
+        var before = Prefs.GetString("progress");
+        var copy = db.PlayerProgress;
+        copy.oven2Phase = 1;
+        Assert.Equal(before, Prefs.GetString("progress"));
+        Assert.Equal(0, db.PlayerProgress.oven2Phase);
+        db.PlayerProgress = copy;
+        Assert.Contains("\"oven2Phase\":1", Prefs.GetString("progress"));
+    }
+
+    [Theory]
+    [InlineData("money", "{\"digits\":[1,2")]
+    [InlineData("money", "not json at all")]
+    [InlineData("progress", "{\"oven1Phase\":\"two\"}")]
+    [InlineData("progress", "[1,2,3]")]
+    public void A_corrupt_record_is_logged_replaced_by_its_default_and_kept_aside(string key, string badText)
+    {
+        using var prefs = new TempPrefs();
+        using (Game.NewHost())
+        {
+            Game.StartStore().Money = MoneyValues.FromText("77");
+        }
+        Prefs.SetString(key, badText);
+
+        prefs.Reopen();
+        using (Game.NewHost())
+        {
+            using var log = Log.BeginCapture();
+            var db = Game.StartStore();
+            Assert.True(log.Contains($"The saved \"{key}\" cannot be read", LogLevel.Error));
+            Assert.Equal(badText, Prefs.GetString(key + ".corrupt"));
+            if (key == "money")
+            {
+                Assert.Equal("", db.Money.GetFullNumber());
+                Assert.Equal("{\"digits\":[]}", Prefs.GetString("money"));
+            }
+            else
+            {
+                Assert.Equal(1, db.PlayerProgress.CurrentStep());
+                Assert.Equal("77", db.Money.GetFullNumber()); // the other keys load as saved
+            }
+        }
+    }
+
+    [Fact]
+    public void The_offline_start_time_round_trips_whatever_the_culture()
+    {
+        var writing = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        writing.DateTimeFormat.DateSeparator = ".";
+        writing.DateTimeFormat.ShortDatePattern = "dd.MM.yyyy";
+        writing.DateTimeFormat.LongTimePattern = "HH 'h' mm";
+        var reading = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        reading.DateTimeFormat.ShortDatePattern = "yyyy/dd/MM";
+        reading.DateTimeFormat.TimeSeparator = "-";
+
+        var saved = CultureInfo.CurrentCulture;
+        try
+        {
+            using var prefs = new TempPrefs();
+            var local = new DateTime(2024, 12, 3, 21, 5, 7, DateTimeKind.Utc);
+            CultureInfo.CurrentCulture = writing;
+            using (Game.NewHost(new ManualClock(local) { LocalOffset = TimeSpan.FromHours(7) }))
+                Game.StartStore();
+
+            CultureInfo.CurrentCulture = reading;
+            prefs.Reopen();
+            using (Game.NewHost())
+            {
+                var db = Game.StartStore();
+                Assert.Equal("2024-12-04T04:05:07.0000000", db.TimeStartOffline);
+                Assert.True(StoredTime.TryParse(db.TimeStartOffline, out var read));
+                Assert.Equal(new DateTime(2024, 12, 4, 4, 5, 7), read);
+            }
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("12/3/2024 9:05:07 PM")]
+    [InlineData("yesterday")]
+    public void Stored_time_rejects_other_text(string text)
+    {
+        Assert.False(StoredTime.TryParse(text, out var value));
+        Assert.Equal(DateTime.MinValue, value);
+    }
+}
