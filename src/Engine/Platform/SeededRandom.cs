@@ -10,8 +10,12 @@ public sealed class SeededRandom
 
     public SeededRandom(int seed) => Reseed(seed);
 
+    /// <summary>The seed of the last reseed; effects derive their own streams from it.</summary>
+    public int Seed { get; private set; }
+
     public void Reseed(int seed)
     {
+        Seed = seed;
         uint x = unchecked((uint)seed);
         _s0 = SplitMix(ref x);
         _s1 = SplitMix(ref x);

@@ -1,0 +1,132 @@
+using Engine;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>The desktop game: window, main loop, application notifications and screenshots.</summary>
+internal sealed class DesktopApp(DesktopOptions options)
+{
+    const float ScreenshotStep = 1f / 60f;
+    const int DefaultFrameRate = 60;
+
+    readonly List<IFrameLayer> _layers = new();
+
+    public int Run()
+    {
+        var dataFolder = DataFolderLocator.Resolve(options.DataDir);
+        Log.OpenFile(dataFolder);
+        // The engine reads the device language from the locale, so --lang simply stands in for it.
+        if (!string.IsNullOrWhiteSpace(options.Language)) Environment.SetEnvironmentVariable("LC_ALL", options.Language);
+
+        using var host = new EngineHost(new EngineHostOptions
+        {
+            Seed = options.Seed,
+            ResourcesRoot = options.ResourcesDir != null ? Path.GetFullPath(options.ResourcesDir) : null,
+        });
+        Gallery.Register(host);
+        // TODO: the game registers its scenes here (loading scene, "Game").
+        if (!host.Scenes.IsRegistered(options.Scene))
+        {
+            Console.Error.WriteLine($"DonutShop: no scene named '{options.Scene}' (known: {string.Join(", ", host.Scenes.RegisteredNames)})");
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+
+        var shooting = options.ScreenshotPath != null;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Donut Shop");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (is there a display?).");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back / close dialog)
+        Raylib.SetWindowMinSize(180, 320);
+        var frameRate = 0;
+
+        var drawer = new WorldDrawer(host);
+        // TODO: add the input layer first, then the UI and audio layers, e.g.
+        //   _layers.Add(new InputLayer(host)); _layers.Add(new UiLayer(host)); _layers.Add(new AudioLayer(host));
+        host.Draw = () =>
+        {
+            drawer.Draw();
+            for (int i = 0; i < _layers.Count; i++) _layers[i].Draw();
+        };
+
+        using var signals = new QuitSignals();
+        host.Scenes.LoadScene(options.Scene);
+        bool focused = Raylib.IsWindowFocused();
+        var minimised = false;
+        var frames = 0;
+        var exitCode = 0;
+
+        while (true)
+        {
+            if (signals.Requested || Raylib.WindowShouldClose()) break;
+
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                host.NotifyFocus(focused);
+            }
+            bool nowMinimised = Raylib.IsWindowMinimized();
+            if (nowMinimised != minimised)
+            {
+                minimised = nowMinimised;
+                host.NotifyPause(minimised);
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            var wantShot = Raylib.IsKeyPressed(KeyboardKey.F12);
+
+            var wantedRate = shooting ? 0 : host.TargetFrameRate > 0 ? host.TargetFrameRate : DefaultFrameRate;
+            if (wantedRate != frameRate)
+            {
+                frameRate = wantedRate;
+                Raylib.SetTargetFPS(frameRate);
+            }
+
+            for (int i = 0; i < _layers.Count; i++) _layers[i].Update();
+            drawer.UpdateViewport();
+
+            Raylib.BeginDrawing();
+            host.Step(shooting ? ScreenshotStep : Raylib.GetFrameTime());
+            frames++;
+            if (wantShot) WriteScreenshot(Path.Combine(dataFolder, "screenshots", $"shot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+            var done = shooting && frames >= options.Frames;
+            if (done && !WriteScreenshot(options.ScreenshotPath!)) exitCode = 1;
+            Raylib.EndDrawing();
+            if (done) break;
+        }
+
+        host.NotifyQuit();
+        for (int i = _layers.Count - 1; i >= 0; i--) (_layers[i] as IDisposable)?.Dispose();
+        drawer.Dispose();
+        Raylib.CloseWindow();
+        Log.CloseFile();
+        return exitCode;
+    }
+
+    /// <summary>Writes what has been drawn this frame; call before the frame is presented.</summary>
+    static bool WriteScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            var ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ok) Log.Info($"Screenshot written to {full}");
+            else Log.Error($"The screenshot could not be written to {full}.");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"The screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,103 @@
+using System.Globalization;
+
+namespace Desktop;
+
+/// <summary>The command line of the desktop game.</summary>
+public sealed class DesktopOptions
+{
+    public const string DefaultScene = Gallery.SceneName; // TODO: the game's loading scene once it exists
+
+    public string? DataDir;
+    public string? ResourcesDir;
+    public int Seed = Environment.TickCount;
+    public string? Language;
+    public int WindowWidth = 540, WindowHeight = 960;
+    public string? ScreenshotPath;
+    public int Frames = 60;
+    public string Scene = DefaultScene;
+    public bool ShowHelp;
+
+    public const string Usage = """
+        Usage: DonutShop [options]
+          --data-dir DIR      folder for saves, logs and screenshots (default: $DONUT_SHOP_DATA_DIR,
+                              else $XDG_DATA_HOME/donut-shop, else ~/.local/share/donut-shop)
+          --resources DIR     folder of the packaged resources (default: resources/ next to the program)
+          --seed N            seed of the game's random numbers (default: from the clock)
+          --lang CODE         language code, e.g. en, de, vi (default: from LC_ALL, LC_MESSAGES, LANG)
+          --window WxH        window size in pixels (default: 540x960)
+          --screenshot FILE   run --frames frames at 1/60 s steps, write a PNG to FILE and exit
+          --frames N          frames to run before the screenshot (default: 60)
+          --scene NAME        scene to start in (default: gallery)
+          --help              show this text
+        """;
+
+    /// <summary>Parses the arguments; null with a message when they are wrong.</summary>
+    public static DesktopOptions? Parse(string[] args, out string? error)
+    {
+        var o = new DesktopOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            if (arg is "--help" or "-h")
+            {
+                o.ShowHelp = true;
+                continue;
+            }
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+            {
+                error = $"unexpected argument '{arg}'";
+                return null;
+            }
+            if (i + 1 >= args.Length)
+            {
+                error = $"{arg} needs a value";
+                return null;
+            }
+            var value = args[++i];
+            switch (arg)
+            {
+                case "--data-dir": o.DataDir = value; break;
+                case "--resources": o.ResourcesDir = value; break;
+                case "--lang": o.Language = value; break;
+                case "--scene": o.Scene = value; break;
+                case "--screenshot": o.ScreenshotPath = value; break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out o.Seed))
+                    {
+                        error = $"--seed needs a whole number, not '{value}'";
+                        return null;
+                    }
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out o.Frames) || o.Frames < 1)
+                    {
+                        error = $"--frames needs a positive whole number, not '{value}'";
+                        return null;
+                    }
+                    break;
+                case "--window":
+                    if (!TryParseSize(value, out o.WindowWidth, out o.WindowHeight))
+                    {
+                        error = $"--window needs WIDTHxHEIGHT such as 540x960, not '{value}'";
+                        return null;
+                    }
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    return null;
+            }
+        }
+        return o;
+    }
+
+    static bool TryParseSize(string text, out int w, out int h)
+    {
+        w = h = 0;
+        var parts = text.ToLowerInvariant().Split('x');
+        return parts.Length == 2
+               && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
+               && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
+               && w >= 100 && h >= 100 && w <= 16384 && h <= 16384;
+    }
+}

@@ -1,0 +1,209 @@
+using System.Diagnostics;
+using System.Text;
+using Engine;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// The game fonts (regular and bold, from resources/Fonts/) with the glyphs of Latin, Vietnamese and Cyrillic
+/// texts, and system fonts for Chinese, Japanese, Korean and Thai texts, found through fontconfig and loaded
+/// with the characters those texts use.
+/// </summary>
+internal sealed class FontSet : IDisposable
+{
+    public const int GlyphSize = 64;
+
+    readonly Font _regular, _bold;
+    readonly bool _ownRegular, _ownBold;
+    readonly Dictionary<string, FallbackFont> _fallbacks = new(StringComparer.Ordinal);
+    static readonly int[] GameCodepoints = BuildGameCodepoints();
+
+    public FontSet(string resourcesRoot)
+    {
+        var folder = Path.Combine(resourcesRoot, "Fonts");
+        _ownRegular = TryLoad(Path.Combine(folder, "Game-Regular.ttf"), GameCodepoints, out _regular);
+        _ownBold = TryLoad(Path.Combine(folder, "Game-Bold.ttf"), GameCodepoints, out _bold);
+        if (!_ownRegular) _regular = Raylib.GetFontDefault();
+        if (!_ownBold) _bold = _regular;
+    }
+
+    /// <summary>The font that can show the text.</summary>
+    public Font For(string text, bool bold)
+    {
+        var lang = ScriptNeedingSystemFont(text);
+        if (lang == null) return bold ? _bold : _regular;
+        if (!_fallbacks.TryGetValue(lang, out var fallback))
+        {
+            fallback = new FallbackFont(lang, FindSystemFont(lang));
+            _fallbacks[lang] = fallback;
+        }
+        return fallback.For(text) ?? (bold ? _bold : _regular);
+    }
+
+    /// <summary>fontconfig language of the first character the game font does not cover, or null.</summary>
+    static string? ScriptNeedingSystemFont(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (c < 0x0E00) continue;
+            if (c <= 0x0E7F) return "th";
+            if (c >= 0x3040 && c <= 0x30FF) return "ja";
+            if ((c >= 0xAC00 && c <= 0xD7AF) || (c >= 0x1100 && c <= 0x11FF) || (c >= 0x3130 && c <= 0x318F)) return "ko";
+            if ((c >= 0x4E00 && c <= 0x9FFF) || (c >= 0x3400 && c <= 0x4DBF) || (c >= 0xF900 && c <= 0xFAFF) || (c >= 0x3000 && c <= 0x303F)
+                || (c >= 0xFF00 && c <= 0xFFEF)) return HasKana(text) ? "ja" : "zh";
+        }
+        return null;
+    }
+
+    static bool HasKana(string text)
+    {
+        foreach (var c in text)
+            if (c >= 0x3040 && c <= 0x30FF) return true;
+        return false;
+    }
+
+    static string? FindSystemFont(string lang)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-list", [":lang=" + lang, "-f", "%{file}\n"])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            using var p = Process.Start(psi);
+            if (p == null) return null;
+            var output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit(5000);
+            var files = new List<string>();
+            foreach (var line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                if (line.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || line.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)
+                    || line.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase)) files.Add(line);
+            files.Sort(StringComparer.Ordinal);
+            foreach (var f in files)
+                if (f.Contains("Regular", StringComparison.OrdinalIgnoreCase)) return f;
+            return files.Count > 0 ? files[0] : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    static bool TryLoad(string path, int[] codepoints, out Font font)
+    {
+        font = default;
+        if (!File.Exists(path))
+        {
+            Log.Warning($"Font {path} is missing; texts use the built-in font.");
+            return false;
+        }
+        font = Raylib.LoadFontEx(path, GlyphSize, codepoints, codepoints.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        {
+            Log.Error($"Font {path} could not be loaded; texts use the built-in font.");
+            return false;
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return true;
+    }
+
+    static int[] BuildGameCodepoints()
+    {
+        var list = new List<int>();
+        void Range(int from, int to)
+        {
+            for (int c = from; c <= to; c++) list.Add(c);
+        }
+        Range(0x20, 0x7E);     // Basic Latin
+        Range(0xA0, 0xFF);     // Latin-1
+        Range(0x100, 0x24F);   // Latin Extended-A and -B
+        Range(0x300, 0x36F);   // combining marks
+        Range(0x400, 0x4FF);   // Cyrillic
+        Range(0x1EA0, 0x1EF9); // Vietnamese
+        Range(0x2010, 0x2027); // dashes, quotes, bullet, ellipsis
+        list.Add(0x20AB);      // dong
+        list.Add(0x20AC);      // euro
+        list.Add(0x20BD);      // rouble
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        if (_ownRegular) Raylib.UnloadFont(_regular);
+        if (_ownBold) Raylib.UnloadFont(_bold);
+        foreach (var f in _fallbacks.Values) f.Dispose();
+        _fallbacks.Clear();
+    }
+
+    /// <summary>A system font loaded with the characters seen so far; reloaded when a text brings new ones.</summary>
+    sealed class FallbackFont(string lang, string? path) : IDisposable
+    {
+        readonly HashSet<int> _codepoints = new();
+        Font _font;
+        bool _loaded, _reported;
+
+        public Font? For(string text)
+        {
+            if (path == null)
+            {
+                if (!_reported)
+                {
+                    _reported = true;
+                    Log.Warning($"No system font for '{lang}' texts was found (fontconfig lists none); such characters will not show. Install e.g. fonts-noto-cjk or fonts-thai-tlwg.");
+                }
+                return null;
+            }
+            var grew = false;
+            for (int i = 0; i < text.Length; i++)
+            {
+                int cp = char.IsHighSurrogate(text[i]) && i + 1 < text.Length ? char.ConvertToUtf32(text[i], text[++i]) : text[i];
+                if (_codepoints.Add(cp)) grew = true;
+            }
+            if (grew || !_loaded) Reload();
+            return _loaded ? _font : null;
+        }
+
+        void Reload()
+        {
+            if (_loaded) Raylib.UnloadFont(_font);
+            _loaded = false;
+            for (int c = 0x20; c <= 0x7E; c++) _codepoints.Add(c);
+            var cps = new int[_codepoints.Count];
+            _codepoints.CopyTo(cps);
+            _font = Raylib.LoadFontEx(path!, GlyphSize, cps, cps.Length);
+            if (_font.Texture.Id == 0)
+            {
+                if (!_reported) Log.Error($"System font {path} for '{lang}' texts could not be loaded.");
+                _reported = true;
+                return;
+            }
+            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+            _loaded = true;
+        }
+
+        public void Dispose()
+        {
+            if (_loaded) Raylib.UnloadFont(_font);
+            _loaded = false;
+        }
+    }
+}
+
+/// <summary>A reusable zero-terminated UTF-8 copy of a string for raylib's text calls.</summary>
+internal sealed class Utf8Scratch
+{
+    byte[] _buffer = new byte[256];
+
+    public byte[] Encode(string text)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_buffer.Length < needed) _buffer = new byte[Math.Max(needed, _buffer.Length * 2)];
+        var n = Encoding.UTF8.GetBytes(text, 0, text.Length, _buffer, 0);
+        _buffer[n] = 0;
+        return _buffer;
+    }
+}

@@ -1,0 +1,48 @@
+using Engine;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>Sprite textures, loaded the first time a sprite is drawn. A missing file is logged once.</summary>
+internal sealed class TextureCache : IDisposable
+{
+    readonly Dictionary<string, Texture2D> _byPath = new(StringComparer.Ordinal);
+
+    /// <summary>The texture of the sprite, or false when it cannot be loaded (draw a placeholder).</summary>
+    public bool TryGet(Sprite sprite, out Texture2D texture)
+    {
+        if (!_byPath.TryGetValue(sprite.TexturePath, out texture))
+        {
+            texture = Load(sprite);
+            _byPath[sprite.TexturePath] = texture;
+        }
+        return texture.Id != 0;
+    }
+
+    static Texture2D Load(Sprite sprite)
+    {
+        if (!File.Exists(sprite.TexturePath))
+        {
+            Log.Error($"Sprite '{sprite.Name}': texture file {sprite.TexturePath} is missing; drawing a placeholder.");
+            return default;
+        }
+        var texture = Raylib.LoadTexture(sprite.TexturePath);
+        if (texture.Id == 0)
+        {
+            Log.Error($"Sprite '{sprite.Name}': {sprite.TexturePath} could not be loaded; drawing a placeholder.");
+            return default;
+        }
+        // Sprites are drawn smaller than their pixels most of the time: mipmaps keep them smooth.
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _byPath.Values)
+            if (t.Id != 0) Raylib.UnloadTexture(t);
+        _byPath.Clear();
+    }
+}

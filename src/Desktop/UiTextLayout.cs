@@ -1,0 +1,134 @@
+using System.Numerics;
+using Engine;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// Draws UI texts: lines split at '\n', aligned in the rect (9 ways), with an optional outline. Codepoints
+/// are decoded once per content string and kept per text component, so steady frames allocate nothing.
+/// </summary>
+internal sealed class UiTextLayout
+{
+    sealed class Decoded
+    {
+        public string Source = "";
+        public int[] Codepoints = Array.Empty<int>();
+        public int Count;
+    }
+
+    const float Spacing = 0f;
+    static readonly Vector2[] OutlineDirections =
+    {
+        new(-1, 0), new(1, 0), new(0, -1), new(0, 1),
+        new(-0.7071f, -0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, 0.7071f),
+    };
+
+    readonly Dictionary<Text, Decoded> _decoded = new(ReferenceEqualityComparer.Instance);
+    int _framesSincePrune;
+
+    public unsafe void Draw(Text text, in UiDrawItem item, Font font)
+    {
+        var content = text.Content;
+        if (content.Length == 0) return;
+        var color = UiDrawer.ToRaylib(item.FinalColor);
+        if (color.A == 0) return;
+        var size = text.FontSize * item.PixelScale;
+        if (size < 1f) return;
+
+        var d = Decode(text, content);
+        var quad = item.Quad;
+        float left = MathF.Min(MathF.Min(quad.TopLeft.X, quad.TopRight.X), MathF.Min(quad.BottomLeft.X, quad.BottomRight.X));
+        float right = MathF.Max(MathF.Max(quad.TopLeft.X, quad.TopRight.X), MathF.Max(quad.BottomLeft.X, quad.BottomRight.X));
+        float top = MathF.Min(MathF.Min(quad.TopLeft.Y, quad.TopRight.Y), MathF.Min(quad.BottomLeft.Y, quad.BottomRight.Y));
+        float bottom = MathF.Max(MathF.Max(quad.TopLeft.Y, quad.TopRight.Y), MathF.Max(quad.BottomLeft.Y, quad.BottomRight.Y));
+
+        int lines = 1;
+        for (int i = 0; i < d.Count; i++) if (d.Codepoints[i] == '\n') lines++;
+        float lineHeight = size * text.LineSpacing;
+        float blockHeight = lineHeight * (lines - 1) + size;
+        int row = (int)text.Alignment / 3, column = (int)text.Alignment % 3;
+        float y = row switch
+        {
+            0 => top,
+            1 => (top + bottom - blockHeight) * 0.5f,
+            _ => bottom - blockHeight,
+        };
+
+        var outline = text.OutlineWidth * item.PixelScale;
+        var outlineColor = UiDrawer.ToRaylib(text.OutlineColor.WithAlpha(text.OutlineColor.A * item.FinalColor.A));
+        fixed (int* cps = d.Codepoints)
+        {
+            int start = 0;
+            for (int i = 0; i <= d.Count; i++)
+            {
+                if (i < d.Count && d.Codepoints[i] != '\n') continue;
+                int length = i - start;
+                if (length > 0)
+                {
+                    float width = Measure(font, cps + start, length, size);
+                    float x = column switch
+                    {
+                        0 => left,
+                        1 => (left + right - width) * 0.5f,
+                        _ => right - width,
+                    };
+                    var at = new Vector2(MathF.Round(x), MathF.Round(y));
+                    if (outline > 0f && outlineColor.A > 0)
+                        for (int k = 0; k < OutlineDirections.Length; k++)
+                            Raylib.DrawTextCodepoints(font, cps + start, length, at + OutlineDirections[k] * outline, size, Spacing, outlineColor);
+                    Raylib.DrawTextCodepoints(font, cps + start, length, at, size, Spacing, color);
+                }
+                y += lineHeight;
+                start = i + 1;
+            }
+        }
+    }
+
+    static unsafe float Measure(Font font, int* codepoints, int count, float size)
+    {
+        if (font.BaseSize <= 0) return 0f;
+        float scale = size / font.BaseSize, width = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            int index = Raylib.GetGlyphIndex(font, codepoints[i]);
+            float advance = font.Glyphs[index].AdvanceX;
+            width += (advance != 0 ? advance : font.Recs[index].Width) * scale;
+        }
+        return width + Spacing * Math.Max(0, count - 1);
+    }
+
+    Decoded Decode(Text text, string content)
+    {
+        if (!_decoded.TryGetValue(text, out var d))
+        {
+            d = new Decoded();
+            _decoded[text] = d;
+        }
+        if (ReferenceEquals(d.Source, content)) return d;
+        d.Source = content;
+        if (d.Codepoints.Length < content.Length) d.Codepoints = new int[Math.Max(16, content.Length)];
+        int n = 0;
+        for (int i = 0; i < content.Length; i++)
+        {
+            char c = content[i];
+            if (char.IsHighSurrogate(c) && i + 1 < content.Length && char.IsLowSurrogate(content[i + 1]))
+            {
+                d.Codepoints[n++] = char.ConvertToUtf32(c, content[i + 1]);
+                i++;
+            }
+            else if (c != '\r') d.Codepoints[n++] = c;
+        }
+        d.Count = n;
+        return d;
+    }
+
+    /// <summary>Forgets texts that were destroyed (every few seconds).</summary>
+    public void Prune()
+    {
+        if (++_framesSincePrune < 300) return;
+        _framesSincePrune = 0;
+        foreach (var text in _decoded.Keys)
+            if (!text.Alive()) _decoded.Remove(text);
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace Engine;
+
+public enum TextAlignment { Left, Center, Right }
+
+/// <summary>Text in the world (floating numbers, name tags), anchored at its object's position.</summary>
+public sealed class TextLabel : Renderer2D, IFadable
+{
+    [Serialized] string _text = "";
+    [Serialized] float _fontSize = 0.5f;
+    [Serialized] Color _color = Color.White;
+    [Serialized] Color _outlineColor = Color.Black;
+    [Serialized] float _outlineWidth;
+    [Serialized] TextAlignment _alignment = TextAlignment.Center;
+    [Serialized] bool _bold;
+
+    public string Text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    /// <summary>Line height in world units.</summary>
+    public float FontSize
+    {
+        get => _fontSize;
+        set => _fontSize = Math.Max(0f, value);
+    }
+
+    public Color Color
+    {
+        get => _color;
+        set => _color = value;
+    }
+
+    public Color OutlineColor
+    {
+        get => _outlineColor;
+        set => _outlineColor = value;
+    }
+
+    /// <summary>Outline thickness in world units; 0 draws no outline.</summary>
+    public float OutlineWidth
+    {
+        get => _outlineWidth;
+        set => _outlineWidth = Math.Max(0f, value);
+    }
+
+    /// <summary>Which point of the text sits at the object's position horizontally; vertically it is centred.</summary>
+    public TextAlignment Alignment
+    {
+        get => _alignment;
+        set => _alignment = value;
+    }
+
+    public bool Bold
+    {
+        get => _bold;
+        set => _bold = value;
+    }
+
+    // Fades text and outline together.
+    public float Alpha
+    {
+        get => _color.A;
+        set => _color.A = value;
+    }
+
+    public override bool HasContent => _text.Length > 0 && _color.A > 0f && _fontSize > 0f;
+
+    /// <summary>Estimated from the character count; the host measures the real glyphs.</summary>
+    public override Bounds2D Bounds
+    {
+        get
+        {
+            var p = Transform.Position;
+            var scale = Transform.LossyScale;
+            var width = _text.Length * _fontSize * 0.55f * MathF.Abs(scale.X);
+            var height = _fontSize * MathF.Abs(scale.Y);
+            var left = _alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => -width, _ => -width * 0.5f };
+            return new Bounds2D(new Vector2(p.X + left, p.Y - height * 0.5f), new Vector2(p.X + left + width, p.Y + height * 0.5f));
+        }
+    }
+}
