@@ -10,7 +10,6 @@ namespace Vantrel;
 /// writes its key at once (never a flush). When the object wakes, every missing key gets its default and
 /// then every key is read into its field.
 /// </summary>
-[ExecutionOrder(-1000)]
 public class DBController : Utilities.Singleton<DBController>
 {
     [Serialized] BigNumber money = new();

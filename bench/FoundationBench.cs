@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using Engine.Storage;
+using Vantrel;
+using Vantrel.DataStructs;
+using Vantrel.Platform;
+
+namespace Bench;
+
+/// <summary>Money arithmetic costs and the latency of a saved-game setter through a real SQLite store.</summary>
+public static class FoundationBench
+{
+    const string Digits12 = "987654321098";
+    const string Digits30 = "123456789012345678901234567890";
+
+    public static void Run()
+    {
+        foreach (var (label, text) in new[] { ("12-digit", Digits12), ("30-digit", Digits30) })
+            MeasureMoney(label, Money(text), Money(Half(text)));
+        MeasureStoreSetter(10_000);
+    }
+
+    static void MeasureMoney(string label, BigNumber a, BigNumber b)
+    {
+        BigNumber sink = a;
+        bool flag = false;
+        string text = "";
+        Report(label, "+", PerOp(() => sink = a + b));
+        Report(label, "-", PerOp(() => sink = a - b));
+        Report(label, "*", PerOp(() => sink = a * b));
+        Report(label, "/", PerOp(() => sink = a / b));
+        Report(label, "compare", PerOp(() => flag = a > b));
+        Report(label, "ToString", PerOp(() => text = a.ToString()));
+        GC.KeepAlive(sink);
+        GC.KeepAlive(flag);
+        GC.KeepAlive(text);
+    }
+
+    /// <summary>Nanoseconds per call, from the fastest of five timed batches after a warm-up.</summary>
+    static double PerOp(Action op)
+    {
+        for (int i = 0; i < 20_000; i++) op();
+        int n = 1;
+        var sw = new Stopwatch();
+        while (true)
+        {
+            sw.Restart();
+            for (int i = 0; i < n; i++) op();
+            sw.Stop();
+            if (sw.Elapsed.TotalMilliseconds >= 50) break;
+            n *= 2;
+        }
+        double best = double.MaxValue;
+        for (int round = 0; round < 5; round++)
+        {
+            sw.Restart();
+            for (int i = 0; i < n; i++) op();
+            sw.Stop();
+            best = Math.Min(best, sw.Elapsed.TotalNanoseconds / n);
+        }
+        return best;
+    }
+
+    static void MeasureStoreSetter(int sets)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "donut-bench-" + Guid.NewGuid().ToString("N"));
+        var store = PreferencesStore.Open(Path.Combine(folder, "prefs.db"));
+        Prefs.Use(store);
+        try
+        {
+            using var host = new EngineHost(new EngineHostOptions { Seed = 1 });
+            var db = SceneObject.Create("DBController").AddComponent<DBController>();
+            BigNumber one = 1u;
+            var samples = new double[sets];
+            var sw = new Stopwatch();
+            for (int i = 0; i < sets; i++)
+            {
+                var next = db.Money + one; // every set changes the value, so every set reaches the disk
+                sw.Restart();
+                db.Money = next;
+                sw.Stop();
+                samples[i] = sw.Elapsed.TotalMicroseconds;
+            }
+            Array.Sort(samples);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"store: DBController.Money set, median {samples[sets / 2]:0.0} us over {sets} sets"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"store: DBController.Money set, p99 {samples[(int)(sets * 0.99)]:0.0} us over {sets} sets"));
+        }
+        finally
+        {
+            Prefs.Use(null);
+            store.Dispose();
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    static void Report(string label, string op, double ns)
+        => Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"money: {op} on {label} values, {ns:0.0} ns/op"));
+
+    static BigNumber Money(string text)
+    {
+        var list = new List<sbyte>(text.Length);
+        for (int i = text.Length - 1; i >= 0; i--) list.Add((sbyte)(text[i] - '0'));
+        return new BigNumber(list);
+    }
+
+    // A smaller operand of similar length, so subtraction stays defined and division does real work.
+    static string Half(string text) => text[..(text.Length / 2)].TrimStart('0') is { Length: > 0 } h ? h : "7";
+}
