@@ -23,8 +23,7 @@ internal sealed class DesktopApp(DesktopOptions options)
             Seed = options.Seed,
             ResourcesRoot = options.ResourcesDir != null ? Path.GetFullPath(options.ResourcesDir) : null,
         });
-        Gallery.Register(host);
-        // TODO: the game registers its scenes here (loading scene, "Game").
+        SceneCatalog.RegisterAll(host);
         if (!host.Scenes.IsRegistered(options.Scene))
         {
             Console.Error.WriteLine($"DonutShop: no scene named '{options.Scene}' (known: {string.Join(", ", host.Scenes.RegisteredNames)})");
@@ -46,12 +45,12 @@ internal sealed class DesktopApp(DesktopOptions options)
         var frameRate = 0;
 
         var drawer = new WorldDrawer(host);
-        // TODO: add the input layer first, then the UI and audio layers, e.g.
-        //   _layers.Add(new InputLayer(host)); _layers.Add(new UiLayer(host)); _layers.Add(new AudioLayer(host));
+        var io = new DesktopLayers(host, host.ResourcesRoot);
         host.Draw = () =>
         {
             drawer.Draw();
             for (int i = 0; i < _layers.Count; i++) _layers[i].Draw();
+            io.DrawUi();
         };
 
         using var signals = new QuitSignals();
@@ -89,19 +88,23 @@ internal sealed class DesktopApp(DesktopOptions options)
 
             for (int i = 0; i < _layers.Count; i++) _layers[i].Update();
             drawer.UpdateViewport();
+            io.BeforeStep();
 
             Raylib.BeginDrawing();
             host.Step(shooting ? ScreenshotStep : Raylib.GetFrameTime());
+            io.AfterStep();
             frames++;
             if (wantShot) WriteScreenshot(Path.Combine(dataFolder, "screenshots", $"shot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
             var done = shooting && frames >= options.Frames;
             if (done && !WriteScreenshot(options.ScreenshotPath!)) exitCode = 1;
+            else if (done && options.CheckScreenshot && ScreenshotCheck.IsBlank(options.ScreenshotPath!)) exitCode = 3;
             Raylib.EndDrawing();
             if (done) break;
         }
 
         host.NotifyQuit();
         for (int i = _layers.Count - 1; i >= 0; i--) (_layers[i] as IDisposable)?.Dispose();
+        io.Dispose();
         drawer.Dispose();
         Raylib.CloseWindow();
         Log.CloseFile();

@@ -5,7 +5,7 @@ namespace Desktop;
 /// <summary>The command line of the desktop game.</summary>
 public sealed class DesktopOptions
 {
-    public const string DefaultScene = Gallery.SceneName; // TODO: the game's loading scene once it exists
+    public const string DefaultScene = SceneCatalog.DefaultScene;
 
     public string? DataDir;
     public string? ResourcesDir;
@@ -16,6 +16,8 @@ public sealed class DesktopOptions
     public int Frames = 60;
     public string Scene = DefaultScene;
     public bool ShowHelp;
+    public bool ListScenes;
+    public bool CheckScreenshot;
 
     public const string Usage = """
         Usage: DonutShop [options]
@@ -27,9 +29,13 @@ public sealed class DesktopOptions
           --window WxH        window size in pixels (default: 540x960)
           --screenshot FILE   run --frames frames at 1/60 s steps, write a PNG to FILE and exit
           --frames N          frames to run before the screenshot (default: 60)
-          --scene NAME        scene to start in (default: gallery)
+          --scene NAME        scene to start in (default: the shop)
+          --list-scenes       print the names of the scenes and exit
+          --check-screenshot  with --screenshot: exit 3 when the picture is blank (one colour)
           --help              show this text
         """;
+
+    static readonly string[] ValueOptions = ["--data-dir", "--resources", "--lang", "--scene", "--screenshot", "--seed", "--frames", "--window"];
 
     /// <summary>Parses the arguments; null with a message when they are wrong.</summary>
     public static DesktopOptions? Parse(string[] args, out string? error)
@@ -44,9 +50,24 @@ public sealed class DesktopOptions
                 o.ShowHelp = true;
                 continue;
             }
+            if (arg == "--list-scenes")
+            {
+                o.ListScenes = true;
+                continue;
+            }
+            if (arg == "--check-screenshot")
+            {
+                o.CheckScreenshot = true;
+                continue;
+            }
             if (!arg.StartsWith("--", StringComparison.Ordinal))
             {
                 error = $"unexpected argument '{arg}'";
+                return null;
+            }
+            if (Array.IndexOf(ValueOptions, arg) < 0)
+            {
+                error = $"unknown option '{arg}'";
                 return null;
             }
             if (i + 1 >= args.Length)

@@ -12,4 +12,11 @@ if (options.ShowHelp)
     Console.WriteLine(DesktopOptions.Usage);
     return 0;
 }
+if (options.ListScenes)
+{
+    using var host = new Engine.EngineHost();
+    SceneCatalog.RegisterAll(host);
+    foreach (var name in host.Scenes.RegisteredNames) Console.WriteLine(name);
+    return 0;
+}
 return new DesktopApp(options).Run();

@@ -205,7 +205,7 @@ internal sealed unsafe class WorldDrawer : IDisposable
         fixed (byte* text = bytes)
         {
             var size = Raylib.MeasureTextEx(font, (sbyte*)text, fontPx, spacing);
-            var ox = label.Alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => size.X, _ => size.X * 0.5f };
+            var ox = label.Alignment switch { LabelAlignment.Left => 0f, LabelAlignment.Right => size.X, _ => size.X * 0.5f };
             var origin = new Vector2(ox, size.Y * 0.5f);
             var rotation = -t.RotationZ;
             var alpha = label.Color.A;

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Engine;
 
-public enum TextAlignment { Left, Center, Right }
+public enum LabelAlignment { Left, Center, Right }
 
 /// <summary>Text in the world (floating numbers, name tags), anchored at its object's position.</summary>
 public sealed class TextLabel : Renderer2D, IFadable
@@ -12,7 +12,7 @@ public sealed class TextLabel : Renderer2D, IFadable
     [Serialized] Color _color = Color.White;
     [Serialized] Color _outlineColor = Color.Black;
     [Serialized] float _outlineWidth;
-    [Serialized] TextAlignment _alignment = TextAlignment.Center;
+    [Serialized] LabelAlignment _alignment = LabelAlignment.Center;
     [Serialized] bool _bold;
 
     public string Text
@@ -48,7 +48,7 @@ public sealed class TextLabel : Renderer2D, IFadable
     }
 
     /// <summary>Which point of the text sits at the object's position horizontally; vertically it is centred.</summary>
-    public TextAlignment Alignment
+    public LabelAlignment Alignment
     {
         get => _alignment;
         set => _alignment = value;
@@ -78,7 +78,7 @@ public sealed class TextLabel : Renderer2D, IFadable
             var scale = Transform.LossyScale;
             var width = _text.Length * _fontSize * 0.55f * MathF.Abs(scale.X);
             var height = _fontSize * MathF.Abs(scale.Y);
-            var left = _alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => -width, _ => -width * 0.5f };
+            var left = _alignment switch { LabelAlignment.Left => 0f, LabelAlignment.Right => -width, _ => -width * 0.5f };
             return new Bounds2D(new Vector2(p.X + left, p.Y - height * 0.5f), new Vector2(p.X + left + width, p.Y + height * 0.5f));
         }
     }

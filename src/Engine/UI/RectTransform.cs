@@ -8,8 +8,7 @@ namespace Engine;
 /// delta (size beyond the anchors' span). Canvas units are y up. The object's Transform scale and z
 /// rotation apply around the pivot (for punches and spins); its Transform position is not used by the UI.
 /// </summary>
-// TODO: implement IAnchored (declared by the tween library) once it is merged; AnchoredPosition already matches it.
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, IAnchored
 {
     [Serialized] Vector2 _anchorMin = new(0.5f, 0.5f);
     [Serialized] Vector2 _anchorMax = new(0.5f, 0.5f);
