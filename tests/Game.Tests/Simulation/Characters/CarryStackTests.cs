@@ -5,7 +5,7 @@ using Vantrel.Carryable;
 using Vantrel.Platform;
 using Vantrel.Pooling;
 
-namespace Game.Tests.Simulation;
+namespace Game.Tests.Simulation.Characters;
 
 public class CarryStackTests
 {

@@ -31,7 +31,7 @@ internal sealed class ShopFixture : IDisposable
     public Boss Player { get; }
     public RoutineHost Runner { get; }
 
-    public ShopFixture(bool withPlayerBody = false)
+    public ShopFixture(bool withPlayerBody = false, bool withDonutTemplate = true)
     {
         _prefs = PreferencesStore.Open(Path.Combine(_folder, "prefs.db"));
         Prefs.Use(_prefs);
@@ -42,7 +42,7 @@ internal sealed class ShopFixture : IDisposable
         Pools = pools.AddComponent<PoolManager>();
         Pools.objects =
         [
-            new PoolObject { type = PoolType.Donut, prefab = ItemTemplate("Donut", CarriableType.Donut, DonutOffset) },
+            new PoolObject { type = PoolType.Donut, prefab = withDonutTemplate ? ItemTemplate("Donut", CarriableType.Donut, DonutOffset) : null },
             new PoolObject { type = PoolType.Trash, prefab = ItemTemplate("Trash", CarriableType.Trash, DonutOffset) },
             new PoolObject { type = PoolType.DonutBox, prefab = ItemTemplate("DonutBox", CarriableType.DonutBox, BoxOffset) },
         ];

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vantrel;
 
-namespace Game.Tests.Simulation;
+namespace Game.Tests.Simulation.Characters;
 
 public class TransferArcTests
 {

@@ -5,7 +5,7 @@ using Vantrel.Carryable;
 using Vantrel.Pooling;
 using Vantrel.Utilities;
 
-namespace Game.Tests.Simulation;
+namespace Game.Tests.Simulation.Stations;
 
 public class CarriableStationTests
 {

@@ -6,7 +6,7 @@ using Vantrel.GridTools;
 using Vantrel.Pooling;
 using Vantrel.StationAndCheckPoint;
 
-namespace Game.Tests.Simulation;
+namespace Game.Tests.Simulation.Stations;
 
 public class DonutMachineTests
 {
@@ -100,8 +100,7 @@ public class DonutMachineTests
     [Fact]
     public void Oven_without_a_donut_template_keeps_ticking_and_places_nothing()
     {
-        using var shop = new ShopFixture();
-        shop.Pools.objects = [];
+        using var shop = new ShopFixture(withDonutTemplate: false);
         var oven = Oven();
         oven.ApplyUpgrade(Stats(1));
         shop.StepSeconds(5f);
