@@ -1,0 +1,28 @@
+using System.Globalization;
+using System.Text;
+
+namespace ByteBrewServices;
+
+/// <summary>
+/// Gameplay events for the second analytics service: an event name and one text of "key=value;" pieces.
+/// TODO: send through the service once its integration exists; until then events only reach <see cref="Sent"/>.
+/// </summary>
+public static class TrackingManager
+{
+    /// <summary>Every event as it would be sent: name and packed parameters.</summary>
+    internal static event Action<string, string>? Sent;
+
+    public static void ObjectCreate(string object_name, int price, int level_id)
+    {
+        var text = new StringBuilder();
+        Add(text, "object_name", object_name);
+        Add(text, "price", price.ToString(CultureInfo.InvariantCulture));
+        Add(text, "level_id", level_id.ToString(CultureInfo.InvariantCulture));
+        CustomEvent("object_create", text.ToString());
+    }
+
+    static void Add(StringBuilder text, string key, string value) =>
+        text.Append(CultureInfo.InvariantCulture, $"{key}={value};");
+
+    static void CustomEvent(string eventName, string parameters) => Sent?.Invoke(eventName, parameters);
+}

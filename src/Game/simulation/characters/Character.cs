@@ -1,0 +1,240 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Vantrel.Carryable;
+using Vantrel.StationAndCheckPoint;
+
+namespace Vantrel;
+
+/// <summary>
+/// Base of every figure that walks the shop: its carry stack (one kind of item, bottom first, top last),
+/// its facing with one hold point per side, its emotion bubble and its render-order base, and the
+/// routines that move items one per frame between a source or a station and the stack.
+/// </summary>
+public class Character : Behaviour
+{
+    /// <summary>Sorting order a carried item gets above its carrier.</summary>
+    public const int CarriedItemLayerOffset = 100;
+    /// <summary>Most pieces of trash a figure picks up at once, whatever its capacity.</summary>
+    public const int TrashLimit = 20;
+    /// <summary>Seconds a dumped item flies to the bin.</summary>
+    public const float TrashFlightTime = 0.25f;
+
+    /// <summary>Local position of the carry holder when facing left (0) and right (1).</summary>
+    public Vector3[] holdObjectPoint = new Vector3[2];
+    /// <summary>Child under which carried items hang; its local origin is the stack's root.</summary>
+    public Transform? carryHolder;
+    [Serialized] SpriteRenderer? _emotionIcon;
+    [Serialized] Emotion? _emotion;
+    [Serialized] protected LookDirection lookDir = LookDirection.Left;
+
+    protected Transform _t = null!;
+    protected int currentLayer;
+
+    public int CarryCapacity { get; private set; }
+    public Vector3 PrevPos { get; protected set; }
+    public List<CarriableObject> CarryList { get; } = new();
+    public bool IsCarrying { get; private set; }
+    public int CarryListCount => CarryList.Count;
+    public int CurrentLayer => currentLayer;
+
+    public SpriteRenderer? EmotionIcon
+    {
+        get => _emotionIcon;
+        set => _emotionIcon = value;
+    }
+
+    public Emotion? EmotionSet
+    {
+        get => _emotion;
+        set => _emotion = value;
+    }
+
+    /// <summary>Turns the figure. Callers write it only when the facing changes.</summary>
+    public LookDirection LookDir
+    {
+        get => lookDir;
+        set
+        {
+            lookDir = value;
+            ChangeRenderFace(value);
+            ChangeHoldObjectPoint(value);
+        }
+    }
+
+    protected override void Awake()
+    {
+        _t = Transform;
+        SetCurrentLayer();
+    }
+
+    // ------------------------------------------------------------------ virtual operations
+
+    /// <summary>Reads the figure's render-order base from its own renderer.</summary>
+    protected virtual void SetCurrentLayer() { }
+
+    /// <summary>Called once each time the figure starts or stops carrying.</summary>
+    protected virtual void OnCarryChanged(bool isCarrying) { }
+
+    /// <summary>Gives the figure an absolute sorting order; the base passes it to every carried item.</summary>
+    public virtual void OnChangedLayer(int layerChange)
+    {
+        for (int i = 0; i < CarryList.Count; i++) CarryList[i].ChangeLayer(layerChange);
+    }
+
+    public virtual void ChangeHoldObjectPoint(LookDirection lookDirection)
+    {
+        if (carryHolder == null || holdObjectPoint == null || holdObjectPoint.Length < 2) return;
+        carryHolder.LocalPosition = lookDirection == LookDirection.Left ? holdObjectPoint[0] : holdObjectPoint[1];
+    }
+
+    /// <summary>Flips the figure's picture.</summary>
+    protected virtual void ChangeRenderFace(LookDirection direction) { }
+
+    // ------------------------------------------------------------------ stack
+
+    /// <summary>Most items the figure may carry; never below one.</summary>
+    public void SetCapacity(int capacity) => CarryCapacity = Math.Max(1, capacity);
+
+    /// <summary>Refreshes the carrying flag after every change of the stack.</summary>
+    public void OnCarryListChange()
+    {
+        bool carrying = CarryList.Count > 0;
+        if (carrying == IsCarrying) return;
+        IsCarrying = carrying;
+        OnCarryChanged(carrying);
+    }
+
+    public bool IsNotCarrying() => CarryList.Count == 0;
+
+    public bool IsCarryType(CarriableType type) => CarryList.Count > 0 && CarryList[0].Type == type;
+
+    public bool IsNotCarryingOrCarryType(CarriableType type) => CarryList.Count == 0 || CarryList[0].Type == type;
+
+    /// <summary>The root of the carry stack: the carry holder, or the figure itself when none is set.</summary>
+    protected Transform CarryRoot => carryHolder ?? Transform;
+
+    // ------------------------------------------------------------------ facing and emotion
+
+    /// <summary>Turns the figure toward its horizontal movement since the last check.</summary>
+    public void CheckChangeFaceDirection()
+    {
+        var position = Transform.Position;
+        if (position.X > PrevPos.X && lookDir == LookDirection.Left) Face(LookDirection.Right);
+        else if (position.X < PrevPos.X && lookDir == LookDirection.Right) Face(LookDirection.Left);
+        PrevPos = position;
+    }
+
+    void Face(LookDirection direction)
+    {
+        lookDir = direction;
+        ChangeRenderFace(direction);
+        ChangeHoldObjectPoint(direction);
+    }
+
+    public void ChangeEmotion(Emotiontype emotiontype)
+    {
+        ControlEmotion(true);
+        if (_emotionIcon != null && _emotion != null) _emotionIcon.Sprite = _emotion.Find(emotiontype);
+    }
+
+    public void ControlEmotion(bool isEnable)
+    {
+        if (_emotionIcon.Alive()) _emotionIcon!.Owner.SetActive(isEnable);
+    }
+
+    // ------------------------------------------------------------------ carrying routines
+
+    /// <summary>
+    /// Moves items from the end of <paramref name="objects"/> onto the stack, one per frame, while the
+    /// stack has room, the source has items and <paramref name="extraCondition"/> holds. The first item
+    /// goes at once; the flights overlap. The caller starts the routine.
+    /// </summary>
+    public IEnumerator LoadUpCarriable(List<CarriableObject> objects, CarriableType type, Func<bool>? extraCondition,
+        float delay, Action? activeDuringLoadup, bool isPlayer)
+    {
+        if (objects == null || objects.Count == 0 || objects[0].Type != type) yield break;
+        var slot = StaffSystemManager.GetCurrentSnapPoint(Vector3.Zero, CarryList);
+        WaitSeconds? wait = delay > 0f ? new WaitSeconds(delay) : null;
+        while (CarryList.Count < CarryCapacity && objects.Count > 0 && (extraCondition == null || extraCondition()))
+        {
+            var item = objects[^1];
+            Tweens.Kill(item.Transform);
+            objects.RemoveAt(objects.Count - 1);
+            CarryList.Add(item);
+            activeDuringLoadup?.Invoke();
+            OnCarryListChange();
+            item.SetRenderLayerOrder(currentLayer + CarriedItemLayerOffset);
+            StaffSystemManager.BeginFlight(item, CarryRoot, slot);
+            yield return null;
+            if (wait != null && CarryList.Count < CarryCapacity) yield return wait;
+            if (isPlayer) CarryFeedback.OnPickedUp(type);
+            slot += item.IncreaseAmount;
+        }
+    }
+
+    /// <summary>Picks up a table's trash, one piece per frame, up to <see cref="TrashLimit"/> pieces.</summary>
+    public void LoadTrashUp(List<CarriableObject> objects)
+    {
+        if (objects == null || objects.Count == 0 || objects[0].Type != CarriableType.Trash) return;
+        StartRoutine(TrashPickUp(objects));
+    }
+
+    IEnumerator TrashPickUp(List<CarriableObject> objects)
+    {
+        var slot = StaffSystemManager.GetCurrentSnapPoint(Vector3.Zero, CarryList);
+        while (CarryList.Count < TrashLimit && objects.Count > 0)
+        {
+            var item = objects[^1];
+            objects.RemoveAt(objects.Count - 1);
+            CarryList.Add(item);
+            OnCarryListChange();
+            item.SetRenderLayerOrder(currentLayer + CarriedItemLayerOffset);
+            StaffSystemManager.BeginFlight(item, CarryRoot, slot);
+            yield return null;
+            slot += item.IncreaseAmount;
+        }
+    }
+
+    /// <summary>
+    /// Drops items from the top of the stack onto the station, one per frame, while
+    /// <paramref name="extraCondition"/> holds. An item the station refuses still flies to its slot and
+    /// then goes back to its pool. The caller starts the routine.
+    /// </summary>
+    public virtual IEnumerator UnLoadCarriable(CarriableStation carriableStation, Func<bool>? extraCondition, Action? actionAfterUnload)
+    {
+        var slot = carriableStation.GetCurrentSnapPoint();
+        while (CarryList.Count > 0 && (extraCondition == null || extraCondition()))
+        {
+            var item = CarryList[^1];
+            CarryList.RemoveAt(CarryList.Count - 1);
+            OnCarryListChange();
+            bool accepted = carriableStation.AddObject(item);
+            item.SetRenderLayerOrder(carriableStation.GetLayer() + 1);
+            StaffSystemManager.BeginFlight(item, carriableStation.Transform, slot);
+            yield return null;
+            if (!accepted) item.UnPool();
+            slot += item.IncreaseAmount;
+        }
+        actionAfterUnload?.Invoke();
+    }
+
+    /// <summary>Throws the whole stack into a bin in one go; each item returns to its pool when it lands.</summary>
+    public void MoveCarriableToTrash(Vector3[] pathEnd, bool isPlayer)
+    {
+        pathEnd ??= Array.Empty<Vector3>();
+        while (CarryList.Count > 0)
+        {
+            if (isPlayer) CarryFeedback.OnTrashDumped();
+            var item = CarryList[^1];
+            CarryList.RemoveAt(CarryList.Count - 1);
+            OnCarryListChange();
+            var path = new Vector3[pathEnd.Length + 1];
+            path[0] = item.Transform.Position;
+            Array.Copy(pathEnd, 0, path, 1, pathEnd.Length);
+            // A piece still landing on the stack would otherwise fight the throw.
+            Tweens.Kill(item.Transform);
+            Tweens.Path(item.Transform, path, TrashFlightTime).SetEase(Ease.Linear).OnComplete(item.ReturnToPool);
+        }
+    }
+}

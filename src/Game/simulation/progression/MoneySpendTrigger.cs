@@ -1,0 +1,167 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Vantrel.DataStructs;
+using Vantrel.Pooling;
+
+namespace Vantrel.UpgradeSystem;
+
+/// <summary>
+/// A purchase pad. While the player's character stands on it, it takes money from the balance in chunks of
+/// about a tenth of its price, each shown as a bill flying onto the pad, and raises
+/// <see cref="playerActivated"/> once the whole price is paid. What it buys is the upgrade manager's business.
+/// </summary>
+public class MoneySpendTrigger : Behaviour
+{
+    public const string PlayerTag = "Player";
+    public const float FillWidth = 0.85f;
+    public const float FullFillHeight = 1.1f;
+    const float PaymentInterval = 0.1f;
+    const float BillFlightSeconds = 0.5f;
+
+    static readonly BigNumber Zero = new();
+    static readonly BigNumber Ten = 10u;
+    static readonly BigNumber One = 1u;
+
+    /// <summary>Where flying bills land, in the pad's local space.</summary>
+    public Vector3 cashEndPos;
+    /// <summary>Shows the remaining price.</summary>
+    public TextLabel? textMesh;
+    /// <summary>Sliced sprite whose drawn height shows how much has been paid.</summary>
+    public SpriteRenderer? fillSprite;
+
+    [Serialized] float _cooldownSpend = 0.6f;
+
+    bool _spendingMoney;
+    BigNumber _cost = new();
+    BigNumber _spendPerLoop = One;
+    float _totalCost;
+    float _currentCooldown;
+
+    /// <summary>Raised with this pad when its price has been paid in full.</summary>
+    public event Action<MoneySpendTrigger>? playerActivated;
+
+    /// <summary>What is still to be paid. Lives only in the pad; never saved.</summary>
+    public BigNumber Cost => _cost;
+    public BigNumber SpendPerLoop => _spendPerLoop;
+    /// <summary>The full price as set, as a float.</summary>
+    public float TotalCost => _totalCost;
+    public bool IsSpendingMoney => _spendingMoney;
+    public float CurrentCooldown => _currentCooldown;
+
+    /// <summary>The delay before the first payment, in game seconds.</summary>
+    public float CooldownSpend
+    {
+        get => _cooldownSpend;
+        set => _cooldownSpend = value;
+    }
+
+    /// <summary>
+    /// Sets a new full price; whatever part of an earlier price was paid is forgotten. A player already on
+    /// the pad keeps paying without a new delay.
+    /// </summary>
+    public void SetCost(BigNumber newCost)
+    {
+        _cost = newCost;
+        _totalCost = newCost;
+        _spendPerLoop = _cost / Ten;
+        SetFill(0f);
+        if (_spendPerLoop == Zero) _spendPerLoop = One;
+        ShowCost();
+    }
+
+    protected override void Start()
+    {
+        _currentCooldown = _cooldownSpend;
+    }
+
+    protected override void OnTriggerEnter(Collider2D other)
+    {
+        if (!other.Owner.CompareTag(PlayerTag)) return;
+        _spendingMoney = true;
+        StartRoutine(Pay());
+    }
+
+    protected override void OnTriggerExit(Collider2D other)
+    {
+        if (!other.Owner.CompareTag(PlayerTag)) return;
+        _spendingMoney = false;
+        _currentCooldown = _cooldownSpend;
+    }
+
+    IEnumerator Pay()
+    {
+        var wait = new WaitSeconds(PaymentInterval);
+        var player = StaffSystemManager.Instance?.Player;
+        while (_spendingMoney)
+        {
+            var store = DBController.Instance;
+            if (store == null || !(store.Money > Zero)) break;
+            if (!(_cost > Zero)) break;
+
+            _currentCooldown -= Time.DeltaTime;
+            if (_currentCooldown > 0f)
+            {
+                yield return null;
+                continue;
+            }
+
+            PayChunk(store);
+            SetFill(_totalCost > 0f ? (1f - (float)_cost / _totalCost) * FullFillHeight : FullFillHeight);
+            ShowCost();
+
+            var pool = PoolManager.Instance;
+            var bill = pool != null ? pool.GetInstanceOf(PoolType.Cash, out _) : null;
+            if (bill == null) continue;
+            FlyBill(bill, player.Alive() ? player!.Transform.Position : Transform.Position);
+            yield return wait;
+        }
+        if (_cost == Zero) playerActivated?.Invoke(this);
+    }
+
+    void PayChunk(DBController store)
+    {
+        var balance = store.Money;
+        if (balance < _spendPerLoop)
+        {
+            if (_cost <= balance)
+            {
+                store.Money = balance - _cost;
+                _cost = Zero;
+            }
+            else
+            {
+                _cost = _cost - balance;
+                store.Money = Zero;
+            }
+        }
+        else if (_cost <= _spendPerLoop)
+        {
+            store.Money = balance - _cost;
+            _cost = Zero;
+        }
+        else
+        {
+            store.Money = balance - _spendPerLoop;
+            _cost = _cost - _spendPerLoop;
+        }
+    }
+
+    void FlyBill(Poolable bill, Vector3 from)
+    {
+        bill.Transform.Position = from;
+        var path = TransferArc.Build(from, Transform.TransformPoint(cashEndPos));
+        Tweens.Path(bill.Transform, path, BillFlightSeconds).SetEase(Ease.Linear).OnComplete(bill.UnPool);
+    }
+
+    void SetFill(float height)
+    {
+        if (fillSprite != null) fillSprite.Size = new Vector2(FillWidth, height);
+    }
+
+    void ShowCost()
+    {
+        if (textMesh != null) textMesh.Text = string.Format(CultureInfo.InvariantCulture, "{0}", _cost);
+    }
+}

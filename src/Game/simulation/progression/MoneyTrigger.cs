@@ -1,0 +1,118 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Quelmo.Sound;
+using Vantrel.Platform;
+using Vantrel.Pooling;
+
+namespace Vantrel.StationAndCheckPoint;
+
+/// <summary>
+/// A money pile: records every amount dropped on it and shows a bounded stack of bills. While the player's
+/// character stands on it, the amounts fly to the character one by one and are added to the balance.
+/// </summary>
+public class MoneyTrigger : Behaviour
+{
+    public const string PlayerTag = "Player";
+    const float CollectInterval = 0.1f;
+    const float BillFlightSeconds = 0.15f;
+
+    /// <summary>The most bills shown at once; further amounts are recorded without a bill.</summary>
+    public int visualMaxCount = 20;
+    /// <summary>The places of one layer of bills, in the pile's local space.</summary>
+    public List<Vector2> cashPlacePoints = new();
+    /// <summary>Offset added for each completed layer of bills.</summary>
+    public Vector3 IncreaseAmount;
+
+    readonly List<uint> moneyAmount = new();
+    readonly List<Transform> cashPile = new();
+    bool _getMoney;
+    int _placePointCount = 1;
+
+    /// <summary>Every amount added and not yet collected, oldest first.</summary>
+    public IReadOnlyList<uint> MoneyAmount => moneyAmount;
+    /// <summary>The bills shown, in the order placed.</summary>
+    public IReadOnlyList<Transform> CashPile => cashPile;
+    public bool IsCollecting => _getMoney;
+
+    protected override void Start()
+    {
+        _placePointCount = cashPlacePoints.Count;
+        if (_placePointCount == 0)
+        {
+            _placePointCount = 1;
+            cashPlacePoints = [Vector2.Zero];
+        }
+    }
+
+    /// <summary>Records <paramref name="amount"/> and, while fewer than the maximum are shown, lays a bill for it.</summary>
+    public void AddMoneyToPile(uint amount, int layer)
+    {
+        moneyAmount.Add(amount);
+        int n = cashPile.Count;
+        if (n >= visualMaxCount) return;
+        var pool = PoolManager.Instance;
+        var bill = pool != null ? pool.GetInstanceOf(PoolType.Cash, out _) : null;
+        if (bill == null) return;
+
+        bill.ChangeLayer(layer);
+        bill.Transform.SetParent(Transform, true);
+        int k = Math.Max(1, _placePointCount);
+        int row = n / k;
+        var place = n % k < cashPlacePoints.Count ? cashPlacePoints[n % k] : Vector2.Zero;
+        bill.Transform.LocalPosition = new Vector3(
+            place.X + IncreaseAmount.X * row,
+            place.Y + IncreaseAmount.Y * row,
+            IncreaseAmount.Z * row);
+        cashPile.Add(bill.Transform);
+    }
+
+    protected override void OnTriggerStay(Collider2D other)
+    {
+        if (!other.Owner.CompareTag(PlayerTag)) return;
+        _getMoney = true;
+        // A routine started on an empty pile would end at once; not starting it keeps standing still allocation-free.
+        if (moneyAmount.Count > 0) StartRoutine(Collect());
+    }
+
+    protected override void OnTriggerExit(Collider2D other)
+    {
+        if (!other.Owner.CompareTag(PlayerTag)) return;
+        _getMoney = false;
+    }
+
+    IEnumerator Collect()
+    {
+        var wait = new WaitSeconds(CollectInterval);
+        var player = StaffSystemManager.Instance?.Player;
+        var store = DBController.Instance;
+        if (_getMoney && moneyAmount.Count > 0 && store != null)
+        {
+            if (store.Sound) SoundManager.PlaySound(SoundName.ReceiveMoney);
+            if (store.Vibrate) Haptics.Medium();
+        }
+        while (_getMoney && moneyAmount.Count > 0)
+        {
+            if (cashPile.Count > 0)
+            {
+                var bill = cashPile[^1];
+                cashPile.RemoveAt(cashPile.Count - 1);
+                FlyBill(bill, player.Alive() ? player!.Transform.Position : Transform.Position);
+            }
+            uint value = moneyAmount[^1];
+            moneyAmount.Remove(value);
+            store = DBController.Instance;
+            if (store != null) store.Money = store.Money + value;
+            else Log.Warning($"Money pile '{Owner.Name}': no saved-game store; {value} collected and lost.");
+            yield return wait;
+        }
+    }
+
+    static void FlyBill(Transform bill, Vector3 to)
+    {
+        if (!bill.Alive()) return;
+        var path = TransferArc.Build(bill.Position, to);
+        var owner = bill.Owner;
+        Tweens.Path(bill, path, BillFlightSeconds).SetEase(Ease.Linear).OnComplete(() => owner.SetActive(false));
+    }
+}
