@@ -89,13 +89,14 @@ public sealed class UiDrawer : IDisposable
     /// <summary>Draws the part <paramref name="n"/> (normalised, y up) of the quad with the same part of the texture.</summary>
     static void DrawQuad(Texture2D? texture, ScreenQuad quad, UiRect n, RColor color)
     {
-        Rlgl.CheckRenderBatchLimit(6);
+        // Quads mode, as Raylib's own texture draws use: Begin with another mode resets the batch's texture
+        // to the default one, which drew every simple and filled image plain white.
+        Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         float u0 = n.X, u1 = n.XMax, v0 = n.Y, v1 = n.YMax;
-        Vertex(quad, u0, v1); Vertex(quad, u0, v0); Vertex(quad, u1, v0);
-        Vertex(quad, u0, v1); Vertex(quad, u1, v0); Vertex(quad, u1, v1);
+        Vertex(quad, u0, v1); Vertex(quad, u0, v0); Vertex(quad, u1, v0); Vertex(quad, u1, v1);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -104,14 +105,16 @@ public sealed class UiDrawer : IDisposable
     {
         int n = FillGeometry.RadialFan(image.FillAmount, image.FillOrigin, image.FillClockwise, _fan);
         if (n < 3) return;
-        Rlgl.CheckRenderBatchLimit((n - 2) * 3);
+        // Each triangle of the fan as a quad with its last corner twice (see DrawQuad for why quads).
+        Rlgl.CheckRenderBatchLimit((n - 2) * 4);
         Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 1; i < n - 1; i++)
         {
             Vertex(quad, _fan[0].X, _fan[0].Y);
             Vertex(quad, _fan[i].X, _fan[i].Y);
+            Vertex(quad, _fan[i + 1].X, _fan[i + 1].Y);
             Vertex(quad, _fan[i + 1].X, _fan[i + 1].Y);
         }
         Rlgl.End();

@@ -10,8 +10,10 @@ namespace Desktop;
 /// <summary>
 /// Draws the render model of the host with its main camera: sprites (simple and 9-slice), rig parts, world
 /// texts with outlines and particles, in the render system's draw order, clipped by sprite masks.
+/// Sprites that share sorting layer, order and mask may be drawn in any order among themselves; they are
+/// grouped by texture (creation order inside a group) so Raylib's batch needs one draw call per texture.
 /// </summary>
-internal sealed unsafe class WorldDrawer : IDisposable
+public sealed unsafe class WorldDrawer : IDisposable
 {
     static readonly RColor Placeholder = new(255, 0, 255, 255);
     static readonly Vector2[] OutlineDirections =
@@ -25,7 +27,14 @@ internal sealed unsafe class WorldDrawer : IDisposable
     readonly FontSet _fonts;
     readonly Utf8Scratch _utf8 = new();
     readonly List<DrawItem> _items = new();
+    readonly Dictionary<string, int> _textureKeys = new(StringComparer.Ordinal);
+    DrawItem[] _runScratch = new DrawItem[64];
+    int[] _runKeys = new int[64];
+    int[] _keyCounts = new int[16];
     bool _reportedNoCamera;
+
+    /// <summary>Group same-layer, same-order sprites by texture (on by default; the draw bench turns it off to compare).</summary>
+    public bool BatchByTexture { get; set; } = true;
 
     public WorldDrawer(EngineHost host)
     {
@@ -56,6 +65,7 @@ internal sealed unsafe class WorldDrawer : IDisposable
         }
         Raylib.ClearBackground(cam.BackgroundColor.ToRaylib());
         _render.CollectDrawList(_items);
+        if (BatchByTexture) GroupByTexture();
 
         SpriteMask? clip = null;
         for (int i = 0; i < _items.Count; i++)
@@ -83,6 +93,50 @@ internal sealed unsafe class WorldDrawer : IDisposable
             }
         }
         if (clip != null) Raylib.EndScissorMode();
+    }
+
+    void GroupByTexture()
+    {
+        int i = 0;
+        while (i < _items.Count)
+        {
+            if (_items[i].Renderer is not SpriteRenderer first)
+            {
+                i++;
+                continue;
+            }
+            int end = i + 1;
+            while (end < _items.Count && _items[end].Renderer is SpriteRenderer next && _items[end].Mask == _items[i].Mask
+                   && next.SortingLayerIndex == first.SortingLayerIndex && next.SortingOrder == first.SortingOrder) end++;
+            if (end - i > 1) SortRunByTexture(i, end);
+            i = end;
+        }
+    }
+
+    /// <summary>A stable counting sort of the items [start, end) by texture key: allocation-free once the buffers have grown.</summary>
+    void SortRunByTexture(int start, int end)
+    {
+        int n = end - start;
+        if (_runKeys.Length < n)
+        {
+            _runKeys = new int[Math.Max(n, _runKeys.Length * 2)];
+            _runScratch = new DrawItem[_runKeys.Length];
+        }
+        bool sorted = true;
+        for (int k = 0; k < n; k++)
+        {
+            var path = ((SpriteRenderer)_items[start + k].Renderer).Sprite!.TexturePath;
+            if (!_textureKeys.TryGetValue(path, out var key)) _textureKeys[path] = key = _textureKeys.Count;
+            _runKeys[k] = key;
+            if (k > 0 && key < _runKeys[k - 1]) sorted = false;
+        }
+        if (sorted) return;
+        if (_keyCounts.Length < _textureKeys.Count + 1) _keyCounts = new int[_textureKeys.Count * 2 + 1];
+        Array.Clear(_keyCounts);
+        for (int k = 0; k < n; k++) _keyCounts[_runKeys[k] + 1]++;
+        for (int k = 1; k < _keyCounts.Length; k++) _keyCounts[k] += _keyCounts[k - 1];
+        for (int k = 0; k < n; k++) _runScratch[_keyCounts[_runKeys[k]]++] = _items[start + k];
+        for (int k = 0; k < n; k++) _items[start + k] = _runScratch[k];
     }
 
     static void BeginClip(Camera2D cam, SpriteMask mask)
