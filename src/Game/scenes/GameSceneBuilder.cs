@@ -170,7 +170,9 @@ public static class GameSceneBuilder
         back.Type = ImageType.Sliced;
 
         var icon = Rect(bar.Transform, "MoneyIcon", new Vector2(0f, 0.5f), new Vector2(55f, 0f), new Vector2(90f, 90f));
-        icon.Owner.AddComponent<Image>().SpriteName = "icon_money";
+        var coin = icon.Owner.AddComponent<Image>();
+        coin.SpriteName = "icon_money";
+        coin.PreserveAspect = true;
 
         var textRect = Rect(bar.Transform, "MoneyText", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(250f, 90f));
         textRect.Pivot = new Vector2(0f, 0.5f);
