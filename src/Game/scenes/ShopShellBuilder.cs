@@ -6,8 +6,9 @@ namespace Vantrel.Scenes;
 /// <summary>The shop's shell: floor tiles, the ground outside, the walls with their door and windows, and light decoration.</summary>
 internal static class ShopShellBuilder
 {
-    /// <summary>Ground tiles around the shop, in grid units beyond the floor.</summary>
-    const int GroundMargin = 8;
+    /// <summary>Ground around the shop, in grid units beyond the floor: single tiles near it, double ones out to the camera's reach.</summary>
+    const int NearMargin = 2;
+    const int FarMargin = 16;
     const float WallThickness = 0.5f;
     const int FloorOrder = 0;
     const int GroundOrder = -10;
@@ -20,16 +21,18 @@ internal static class ShopShellBuilder
     public static void BuildFloor()
     {
         var root = SceneObject.Create("Floor").Transform;
+        int unitsU = FloorUnitsU, unitsV = FloorUnitsV;
         int walkFromU = (int)(ShopLayout.Walkway.Column * ShopLayout.CellSize) - 1;
         int walkToU = (int)MathF.Ceiling((ShopLayout.Walkway.LastColumn + 1) * ShopLayout.CellSize);
         int walkFromV = (int)(ShopLayout.Walkway.Row * ShopLayout.CellSize);
         int walkToV = (int)MathF.Ceiling((ShopLayout.Walkway.LastRow + 1) * ShopLayout.CellSize);
-        for (int u = -GroundMargin; u < FloorUnitsU + GroundMargin; u++)
+        // One tile per grid unit on the floor and just around it.
+        for (int u = -NearMargin; u < unitsU + NearMargin; u++)
         {
-            for (int v = -GroundMargin; v < FloorUnitsV + GroundMargin; v++)
+            for (int v = -NearMargin; v < unitsV + NearMargin; v++)
             {
                 var at = ShopLayout.GridToWorld(u + 0.5f, v + 0.5f);
-                bool inside = u >= 0 && u < FloorUnitsU && v >= 0 && v < FloorUnitsV;
+                bool inside = u >= 0 && u < unitsU && v >= 0 && v < unitsV;
                 if (inside)
                 {
                     string tile = ((u + v) & 1) == 0 ? "floor_tile" : "floor_tile_a";
@@ -39,6 +42,18 @@ internal static class ShopShellBuilder
                 bool walkway = u >= walkFromU && u < walkToU && v >= walkFromV && v < walkToV;
                 SceneArt.Sprite(walkway ? "Pavement" : "Ground", walkway ? "pavement_tile" : "ground_tile", at, root,
                     SortingLayers.Background, GroundOrder);
+            }
+        }
+        // Farther out, ground in blocks of 2 × 2 units, out to wherever the camera can look.
+        for (int u = -FarMargin; u < unitsU + FarMargin; u += 2)
+        {
+            for (int v = -FarMargin; v < unitsV + FarMargin; v += 2)
+            {
+                bool near = u >= -NearMargin && u < unitsU + NearMargin && v >= -NearMargin && v < unitsV + NearMargin;
+                if (near) continue;
+                var ground = SceneArt.Sprite("Ground", "ground_tile", ShopLayout.GridToWorld(u + 1f, v + 1f), root,
+                    SortingLayers.Background, GroundOrder);
+                ground.Transform.LocalScale = new Vector3(2f, 2f, 1f);
             }
         }
     }
