@@ -5,4 +5,5 @@ using Bench;
 int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 10_000;
 Engine.Log.ConsoleLevel = Engine.LogLevel.Warning;
 EngineBench.Run(frames);
+GameBench.Run(frames);
 FoundationBench.Run();

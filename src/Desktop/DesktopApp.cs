@@ -54,6 +54,8 @@ internal sealed class DesktopApp(DesktopOptions options)
         };
 
         using var signals = new QuitSignals();
+        using var prefs = Engine.Storage.PreferencesStore.Open(Path.Combine(dataFolder, "prefs.db"));
+        Vantrel.Platform.Prefs.Use(prefs);
         host.Scenes.LoadScene(options.Scene);
         bool focused = Raylib.IsWindowFocused();
         var minimised = false;
@@ -103,6 +105,7 @@ internal sealed class DesktopApp(DesktopOptions options)
         }
 
         host.NotifyQuit();
+        Vantrel.Platform.Prefs.Flush();
         for (int i = _layers.Count - 1; i >= 0; i--) (_layers[i] as IDisposable)?.Dispose();
         io.Dispose();
         drawer.Dispose();

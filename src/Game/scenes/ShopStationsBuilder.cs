@@ -1,0 +1,126 @@
+using System.Numerics;
+using Engine;
+using Vantrel.GridTools;
+using Vantrel.StationAndCheckPoint;
+using Vantrel.UpgradeSystem;
+
+namespace Vantrel.Scenes;
+
+/// <summary>The shop's stations and what buys them: the ovens, the shop area, the purchase pads, the money pile and the upgrade manager.</summary>
+internal static class ShopStationsBuilder
+{
+    /// <summary>Trigger size of a pad and a pick-up zone: inside the 2 × 2-cell diamond on the floor.</summary>
+    static readonly Vector2 ZoneSize = new(1.1f, 0.55f);
+    static readonly Vector2 OvenBodySize = new(1.4f, 0.6f);
+    /// <summary>The pad pictures are drawn larger than one floor unit.</summary>
+    const float PadScale = 0.85f;
+    static readonly Vector3[] OvenColumns = [new(-0.3f, 1.1f, 0f), new(0.3f, 1.1f, 0f)];
+    static readonly Vector3 OvenStackStep = new(0f, 0.12f, 0f);
+
+    public static DonutMachine BuildOven(OvenLayout layout, DestinationPoint kind)
+    {
+        var position = layout.Body.Position;
+        var obj = SceneObject.Create(layout.Body.Name, active: false);
+        obj.Transform.Position = position;
+        obj.Transform.LocalScale = Vector3.Zero;
+        int order = SceneArt.DepthOrder(position.Y);
+        var render = obj.AddComponent<SpriteRenderer>();
+        render.SetSprite("oven_idle");
+        render.SortingLayer = SortingLayers.Characters;
+        render.SortingOrder = order;
+
+        var pickUp = layout.PickUpZone.Position - position;
+        SceneArt.Box(obj, ZoneSize, trigger: true, new Vector2(pickUp.X, pickUp.Y));
+        var body = SceneArt.Marker("Body", position, obj.Transform);
+        SceneArt.Box(body, OvenBodySize, trigger: false);
+
+        var zone = obj.AddComponent<ControlLayerInRange>();
+        zone.ControlType = ControlType.LeftToRight;
+        zone._currentLayer = order + 1;
+        zone.MinX = SceneArt.Marker("MinX", position + new Vector3(-1.2f, 0f, 0f), obj.Transform);
+        zone.MaxX = SceneArt.Marker("MaxX", position + new Vector3(1.2f, 0f, 0f), obj.Transform);
+
+        var oven = obj.AddComponent<DonutMachine>();
+        oven.spawnPoints = [OvenColumns[0], OvenColumns[1]];
+        oven.stackIncrease = OvenStackStep;
+        oven.DestinationPoint = kind;
+
+        var look = obj.AddComponent<OvenLook>();
+        look.Oven = oven;
+        look.Render = render;
+        return oven;
+    }
+
+    public static MainShop BuildShopArea()
+    {
+        var position = ShopLayout.Counter.Position;
+        var obj = SceneObject.Create("MainShop", active: false);
+        obj.Transform.Position = position;
+        obj.Transform.LocalScale = Vector3.Zero;
+        var render = obj.AddComponent<SpriteRenderer>();
+        render.SetSprite("shop_area");
+        render.SortingLayer = SortingLayers.Characters;
+        render.SortingOrder = SceneArt.DepthOrder(position.Y);
+        var body = SceneArt.Marker("Body", position, obj.Transform);
+        SceneArt.Box(body, new Vector2(2f, 0.8f), trigger: false);
+        return obj.AddComponent<MainShop>();
+    }
+
+    public static MoneySpendTrigger BuildPad(string name, Vector3 position)
+    {
+        var obj = SceneObject.Create(name);
+        obj.Transform.Position = position;
+        obj.Transform.LocalScale = new Vector3(PadScale, PadScale, 1f);
+        var baseRender = obj.AddComponent<SpriteRenderer>();
+        baseRender.SetSprite("pad_base");
+        baseRender.SortingLayer = SortingLayers.Background;
+        baseRender.SortingOrder = 20;
+        SceneArt.Box(obj, ZoneSize / PadScale, trigger: true);
+
+        // The fill's drawn size is the paid share of a 0.85 × 1.1 box; the child scale stretches it over the pad picture.
+        var fillObj = SceneObject.Create("Fill", obj.Transform);
+        fillObj.Transform.LocalPosition = Vector3.Zero;
+        var fillSprite = Resources.LoadSprite("pad_fill");
+        float stretch = fillSprite != null ? fillSprite.WorldSize.X / MoneySpendTrigger.FillWidth : 1f;
+        fillObj.Transform.LocalScale = new Vector3(stretch, 1f, 1f);
+        var fill = fillObj.AddComponent<SpriteRenderer>();
+        fill.Sprite = fillSprite;
+        fill.DrawMode = SpriteDrawMode.Sliced;
+        fill.Size = new Vector2(MoneySpendTrigger.FillWidth, 0f);
+        fill.SortingLayer = SortingLayers.Background;
+        fill.SortingOrder = 21;
+
+        var pad = obj.AddComponent<MoneySpendTrigger>();
+        pad.fillSprite = fill;
+        pad.textMesh = SceneArt.Label("Price", "", position + new Vector3(0f, -0.05f, 0f), obj.Transform, 0.32f, 30000);
+        pad.textMesh.SortingLayer = SortingLayers.Effects;
+        pad.cashEndPos = Vector3.Zero;
+        return pad;
+    }
+
+    public static MoneyTrigger BuildMoneyPile(string name, Vector3 position)
+    {
+        var obj = SceneObject.Create(name);
+        obj.Transform.Position = position;
+        SceneArt.Box(obj, ZoneSize, trigger: true);
+        var pile = obj.AddComponent<MoneyTrigger>();
+        pile.cashPlacePoints = [new(-0.25f, 0f), new(0.25f, 0f), new(-0.25f, -0.15f), new(0.25f, -0.15f)];
+        pile.IncreaseAmount = new Vector3(0f, 0.06f, 0f);
+        return pile;
+    }
+
+    public static UpgradeManager BuildUpgradeManager(MainShop shop, DonutMachine oven1, DonutMachine oven2)
+    {
+        var shopPad = BuildPad("ShopAreaPad", ShopLayout.ShopAreaPad.Position);
+        var oven1Pad = BuildPad("Oven1Pad", ShopLayout.Oven1.Pad.Position);
+        var oven2Pad = BuildPad("Oven2Pad", ShopLayout.Oven2.Pad.Position);
+        var manager = SceneObject.Create("UpgradeManager").AddComponent<UpgradeManager>();
+        manager.upgradeList =
+        [
+            new UpgradePair(DestinationPoint.Shop, shop.Owner, shopPad),
+            new UpgradePair(DestinationPoint.Oven1, oven1.Owner, oven1Pad),
+            new UpgradePair(DestinationPoint.Oven2, oven2.Owner, oven2Pad),
+        ];
+        return manager;
+    }
+}
