@@ -57,6 +57,7 @@ public class Boss : Character
         moveCarry.Init(renderAnim);
         joyStick ??= new EngineJoystick();
         if (rb == null) Log.Warning($"Player character '{Name}' has no body; it cannot walk.");
+        ChangeAnim(); // stand in the idle pose from the first frame, not the rig's rest pose
         var store = DBController.Instance;
         if (store != null && store.TutorialStep >= 1 && _firstTrans.Alive())
         {
