@@ -33,6 +33,7 @@ public static class GameSceneBuilder
     public static void Build(EngineHost host)
     {
         BuildManagers(host);
+        ShopNavigation.Install(host);
         ShopShellBuilder.BuildFloor();
         ShopShellBuilder.BuildWalls();
         ShopShellBuilder.BuildDecor();
