@@ -19,7 +19,11 @@ public static class CustomerFigure
     public static readonly Vector3 BubbleOffset = new(0f, 2.1f, 0f);
 
     /// <summary>A new customer under <paramref name="parent"/>, shown until the manager's start hides it.</summary>
-    public static Customer Build(string name, Transform? parent, string noSeatText, float agentSpeed = AgentSpeed)
+    public static Customer Build(string name, Transform? parent, string noSeatText, float agentSpeed = AgentSpeed) =>
+        Build<Customer>(name, parent, noSeatText, agentSpeed);
+
+    /// <summary>The same figure with a customer of another kind (the streamer).</summary>
+    public static T Build<T>(string name, Transform? parent, string noSeatText, float agentSpeed = AgentSpeed) where T : Customer, new()
     {
         var obj = SceneObject.Create(name, parent);
         obj.AddComponent<CircleCollider2D>().Radius = ColliderRadius;
@@ -50,7 +54,7 @@ public static class CustomerFigure
         var emotionIcon = Sprite(emotionObj, "emotion_smile", 2);
         emotionObj.SetActive(false);
 
-        var customer = obj.AddComponent<Customer>();
+        var customer = obj.AddComponent<T>();
         customer.RenderAnim = rig;
         customer.carryHolder = holder.Transform;
         customer.holdObjectPoint = [HoldLeft, HoldRight];
