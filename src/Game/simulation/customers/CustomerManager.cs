@@ -1,32 +1,247 @@
+using System.Collections;
+using System.Numerics;
 using Engine;
 
 namespace Vantrel.Customers;
 
 /// <summary>
-/// Owns the walk-in customers, the cars and the two special visitors.
-/// TODO: pools, entry paths and visitor choice come with the customers; for now only the visitors' in-play
-/// flags and order rows that the upgrade manager sets.
+/// Owns the walk-in customers, the two special visitors and the entry paths. The counter asks it for a
+/// customer for a queue point; it sends a free pooled customer there, or a special visitor when one is due.
+/// It never creates or destroys a figure: the scene owns them, and a hidden customer is a free one.
 /// </summary>
 public class CustomerManager : Behaviour
 {
-    bool _sheepperActive;
-    bool _streamerActive;
+    /// <summary>The first tutorial step at which special visitors may come.</summary>
+    public const int VisitorTutorialStep = 24;
+    /// <summary>At this tutorial step the first visitor is always the shipper.</summary>
+    public const int ShipperTutorialStep = 24;
+    /// <summary>At this tutorial step the visitor is always the streamer, and the spacing becomes <see cref="TutorialSpacing"/>.</summary>
+    public const int StreamerTutorialStep = 25;
+    public const float TutorialSpacing = 120f;
+    /// <summary>Seconds a special visitor's order runs.</summary>
+    public const int VisitorCountdown = 180;
+    /// <summary>Queue walking speed used when the scene sets none.</summary>
+    public const float FallbackSpeed = 2.5f;
 
-    public int[] SheepperData { get; private set; } = [];
-    public int[] StreamerData { get; private set; } = [];
+    public Vector3[] driveThruSharedPath = [new(8.58f, 16.32f, 0f), new(-18.76f, 2.63f, 0f)];
+    public List<Vector3> leavePath = new();
+    public Vector3[] customerSharedPath = [new(21.0f, 0.45f, 0f), new(6.52f, -6.67f, 0f)];
+    public List<Customer> customerPool = new();
+    [Serialized] float customerSpeed;
+    public Vector3[] sheeperSharedPath = [new(21.0f, 0.45f, 0f), new(6.52f, -6.67f, 0f), new(-3.971f, -3.274f, 0f)];
+    public Sheepper? sheepper;
+    public Streamer? streamer;
 
-    public bool IsSheeperAvailable => _sheepperActive;
-    public bool IsSpecialCustomerAvailable => _sheepperActive || _streamerActive;
+    bool _isSheepperActive;
+    bool _isStreamerActive;
+    readonly List<Customer> _freeCustomers = new();
 
-    public void SetSheepperData(bool active, int[] sheepperData)
+    static List<Vector3> _driveThruLeavePath = new();
+    static bool _warnedSpeed;
+
+    /// <summary>Queue walking speed of every customer, in world units per second; copied from the scene when the manager starts.</summary>
+    public static float CustomerSpeed { get; private set; }
+
+    /// <summary>The shipper's order by table count (row = table count − 1).</summary>
+    public static readonly IReadOnlyList<VisitorOrder> SheepperData;
+    /// <summary>The streamer's order by table count (row = table count − 1).</summary>
+    public static readonly IReadOnlyList<VisitorOrder> StreamerData;
+
+    static CustomerManager()
     {
-        _sheepperActive = active;
-        SheepperData = sheepperData;
+        SheepperData = VisitorTable();
+        StreamerData = VisitorTable();
     }
 
-    public void SetStreamerData(bool active, int[] streamerData)
+    static VisitorOrder[] VisitorTable() =>
+    [
+        new(16, 120), new(16, 120), new(16, 120), new(17, 128), new(18, 135), new(19, 200), new(20, 210),
+        new(21, 221), new(22, 231), new(23, 242), new(24, 252), new(25, 263), new(26, 273),
+    ];
+
+    /// <summary>The panel that spaces the special visitors and shows their orders; none until it is in the scene.</summary>
+    public ISpecialOrderSchedule? SpecialOrders { get; set; }
+
+    public float CustomerSpeedSetting
     {
-        _streamerActive = active;
-        StreamerData = streamerData;
+        get => customerSpeed;
+        set => customerSpeed = value;
     }
+
+    public bool IsSheeperAvailable => _isSheepperActive;
+    public bool IsStreamerAvailable => _isStreamerActive;
+    public bool IsSpecialCustomerAvailable => _isSheepperActive || _isStreamerActive;
+    public bool IsSpecialCustomerActive => IsShown(sheepper) || IsShown(streamer);
+
+    protected override void Start() => StartRoutine(StartUp());
+
+    IEnumerator StartUp()
+    {
+        _driveThruLeavePath = leavePath;
+        CustomerSpeed = customerSpeed;
+        yield return null;
+        for (int i = 0; i < customerPool.Count; i++)
+            if (customerPool[i].Alive()) customerPool[i].Init();
+        if (streamer.Alive()) streamer!.Init();
+        if (sheepper.Alive()) sheepper!.Init();
+    }
+
+    /// <summary>The queue walking speed, or a safe default when the scene gave none.</summary>
+    internal static float WalkSpeed()
+    {
+        if (CustomerSpeed > 0f) return CustomerSpeed;
+        if (!_warnedSpeed)
+        {
+            _warnedSpeed = true;
+            Log.Warning($"Customers have no queue walking speed; they walk at {FallbackSpeed} units per second.");
+        }
+        return FallbackSpeed;
+    }
+
+    // ------------------------------------------------------------------ visitors' in-play flags
+
+    public void SetSheepperData(bool active, int[] sheepperData) => _isSheepperActive = active;
+
+    public void SetStreamerData(bool active, int[] streamerData) => _isStreamerActive = active;
+
+    /// <summary>The visitor table row for a table count; counts outside 1..13 take the nearest row.</summary>
+    public static int VisitorRow(int tableCount)
+    {
+        int row = tableCount - 1;
+        int last = SheepperData.Count - 1;
+        if (row >= 0 && row <= last) return row;
+        Log.Warning($"A special visitor came with {tableCount} tables; its order is taken from the nearest row.");
+        return Math.Clamp(row, 0, last);
+    }
+
+    // ------------------------------------------------------------------ sending customers
+
+    /// <summary>
+    /// Sends a free customer (or a special visitor, when one is due) toward <paramref name="queuePos"/>;
+    /// <paramref name="onComplete"/> gets the customer when it arrives. With nobody free nothing happens.
+    /// A shipper does not queue: that request sends nobody to the queue.
+    /// </summary>
+    public void GetNewCustomer(Vector3 queuePos, Action<Customer>? onComplete)
+    {
+        var now = EngineHost.Current.Clock.Now;
+        if (!IsShown(streamer)) _isStreamerActive = false;
+        if (!IsShown(sheepper)) _isSheepperActive = false;
+
+        var store = DBController.Instance;
+        int step = store != null ? store.TutorialStep : 0;
+        var schedule = SpecialOrders;
+        bool due = schedule != null
+                   && (now - schedule.LastTimeSpawnSpecial).TotalSeconds > schedule.TimeShowSpecialOrder
+                   && !_isSheepperActive && !_isStreamerActive
+                   && step >= VisitorTutorialStep;
+
+        Customer? customer = null;
+        if (due)
+        {
+            int draw = EngineHost.Current.Random.Range(0, 2);
+            bool sendStreamer;
+            if (step == StreamerTutorialStep)
+            {
+                schedule!.TimeShowSpecialOrder = TutorialSpacing;
+                sendStreamer = true;
+            }
+            else sendStreamer = !(draw != 0 || step == ShipperTutorialStep);
+
+            if (!sendStreamer && SendSheepper(schedule!, store)) return;
+            if (sendStreamer) customer = PrepareStreamer(schedule!, store);
+        }
+
+        customer ??= PickFreeCustomer();
+        if (customer == null) return;
+        customer.Transform.Position = customerSharedPath.Length > 0 ? customerSharedPath[0] : customer.Transform.Position;
+        customer.Owner.SetActive(true);
+        customer.MoveToQueue(GetPathFromSpawnToQueuePos(queuePos), onComplete);
+    }
+
+    bool SendSheepper(ISpecialOrderSchedule schedule, DBController? store)
+    {
+        if (!sheepper.Alive())
+        {
+            Log.Warning("The shipper is due but the scene has none; a walk-in customer comes instead.");
+            return false;
+        }
+        var shipper = sheepper!;
+        _isSheepperActive = true;
+        var order = SheepperData[VisitorRow(TableCount(store))];
+        shipper.OrderAmount = order.Donuts;
+        shipper.MoneyPay = order.Pay;
+        schedule.UpdateSpecialOrder(VisitorCountdown, 0, shipper.OrderAmount, false);
+        if (sheeperSharedPath.Length > 0) shipper.Transform.Position = sheeperSharedPath[0];
+        shipper.Owner.SetActive(true);
+        shipper.MoveToSheeperPos(GetPathFromSpawnToSheeperPos());
+        if (store != null && !store.FirstSheeperShow) store.FirstSheeperShow = true;
+        ReportSpawn("shipper");
+        return true;
+    }
+
+    Customer? PrepareStreamer(ISpecialOrderSchedule schedule, DBController? store)
+    {
+        if (!streamer.Alive())
+        {
+            Log.Warning("The streamer is due but the scene has none; a walk-in customer comes instead.");
+            return null;
+        }
+        var visitor = streamer!;
+        _isStreamerActive = true;
+        var order = StreamerData[VisitorRow(TableCount(store))];
+        visitor.ChangeOrderAmount = order.Donuts;
+        visitor.MoneyPay = order.Pay;
+        schedule.UpdateSpecialOrder(VisitorCountdown, 0, order.Donuts, true);
+        if (store != null && !store.FirstStreamerShow) store.FirstStreamerShow = true;
+        ReportSpawn("streamer");
+        return visitor;
+    }
+
+    /// <summary>A hidden customer of the pool, chosen at random; none when every one is out.</summary>
+    Customer? PickFreeCustomer()
+    {
+        _freeCustomers.Clear();
+        for (int i = 0; i < customerPool.Count; i++)
+        {
+            var c = customerPool[i];
+            if (c.Alive() && !c.Owner.ActiveSelf) _freeCustomers.Add(c);
+        }
+        if (_freeCustomers.Count == 0) return null;
+        return _freeCustomers[EngineHost.Current.Random.Range(0, _freeCustomers.Count)];
+    }
+
+    // TODO: the spawn event ("shipper" or "streamer", level 1) goes to both analytics providers once they
+    // have it.
+    static void ReportSpawn(string visitorType) => Log.Info($"Special visitor sent: {visitorType}.");
+
+    static int TableCount(DBController? store) => store != null ? store.PlayerProgress.tableCount : 0;
+
+    static bool IsShown(Component? figure) => figure.Alive() && figure!.Owner.ActiveSelf;
+
+    // ------------------------------------------------------------------ paths
+
+    /// <summary>A new path: the walk-in entry path, then the queue point.</summary>
+    public Vector3[] GetPathFromSpawnToQueuePos(Vector3 queuePos)
+    {
+        var path = new Vector3[customerSharedPath.Length + 1];
+        Array.Copy(customerSharedPath, path, customerSharedPath.Length);
+        path[^1] = queuePos;
+        return path;
+    }
+
+    /// <summary>A copy of the shipper's entry path.</summary>
+    public Vector3[] GetPathFromSpawnToSheeperPos() => (Vector3[])sheeperSharedPath.Clone();
+
+    /// <summary>A car's way in: the car spawn, the turn point when asked, then the queue point; cars take 5 s.</summary>
+    public (Vector3[] path, float duration) GetPathFromSpawnToQueuePosForDriveThru(Vector3 queuePos, bool passTurnPoint)
+    {
+        var path = new List<Vector3>(3);
+        if (driveThruSharedPath.Length > 0) path.Add(driveThruSharedPath[0]);
+        if (passTurnPoint && driveThruSharedPath.Length > 1) path.Add(driveThruSharedPath[1]);
+        path.Add(queuePos);
+        return (path.ToArray(), 5.0f);
+    }
+
+    /// <summary>A new array of the cars' way out.</summary>
+    public static Vector3[] DriveThruLeavePath() => _driveThruLeavePath.ToArray();
 }

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Engine;
+using Vantrel.Customers;
+
+namespace Vantrel.StationAndCheckPoint;
+
+/// <summary>
+/// Asks the customer manager for the counter's customers and tells whether a request sent anybody: the manager
+/// shows the figure it sends at once, so a request that shows no pooled customer and not the streamer brought
+/// nobody (an empty pool, or the shipper).
+/// </summary>
+public sealed class CounterCustomerSource : ICounterCustomerSource
+{
+    readonly CustomerManager _manager;
+    // One view per pooled figure, made on its first visit; steady play makes no new ones.
+    readonly Dictionary<Customer, CounterCustomer> _views = new();
+    readonly Action<Customer> _onArrive;
+    Action<ICounterCustomer>? _arrivalTarget;
+
+    public CounterCustomerSource(CustomerManager manager)
+    {
+        _manager = manager;
+        _onArrive = OnArrive;
+    }
+
+    public bool IsSheeperAvailable => _manager.IsSheeperAvailable;
+
+    public bool GetNewCustomer(Vector3 queuePos, Action<ICounterCustomer> onArrive)
+    {
+        _arrivalTarget = onArrive;
+        int shownBefore = ShownFigures();
+        _manager.GetNewCustomer(queuePos, _onArrive);
+        return ShownFigures() > shownBefore;
+    }
+
+    void OnArrive(Customer customer)
+    {
+        if (!customer.Alive()) return;
+        if (!_views.TryGetValue(customer, out var view))
+        {
+            view = new CounterCustomer(customer);
+            _views.Add(customer, view);
+        }
+        _arrivalTarget?.Invoke(view);
+    }
+
+    int ShownFigures()
+    {
+        int shown = 0;
+        var pool = _manager.customerPool;
+        for (int i = 0; i < pool.Count; i++)
+            if (pool[i].Alive() && pool[i].Owner.ActiveSelf) shown++;
+        if (_manager.streamer.Alive() && _manager.streamer!.Owner.ActiveSelf) shown++;
+        return shown;
+    }
+}
