@@ -41,8 +41,12 @@ public static class GameSceneBuilder
         var oven1 = ShopStationsBuilder.BuildOven(ShopLayout.Oven1, DestinationPoint.Oven1);
         var oven2 = ShopStationsBuilder.BuildOven(ShopLayout.Oven2, DestinationPoint.Oven2);
         var shop = ShopStationsBuilder.BuildShopArea();
-        ShopStationsBuilder.BuildUpgradeManager(shop, oven1, oven2);
-        ShopStationsBuilder.BuildMoneyPile("CounterMoney", ShopLayout.CellCentre(12, 6));
+        var tables = TablesBuilder.Build();
+        TablesBuilder.BuildTrashBin();
+        var customers = CustomersBuilder.Build();
+        var counterMoney = ShopStationsBuilder.BuildMoneyPile("CounterMoney", ShopLayout.CounterMoneyZone.Position);
+        var counter = CounterBuilder.Build(counterMoney, tables, customers);
+        ShopStationsBuilder.BuildUpgradeManager(shop, oven1, oven2, counter, tables);
 
         var player = BuildPlayer();
         SceneObject.FindFirst<StaffSystemManager>()!.staffs.Add(player);

@@ -111,6 +111,8 @@ public static class ShopLayout
     /// <summary>Where donuts are put onto the counter.</summary>
     public static readonly LayoutZone CounterUnloadZone = new("CounterUnload", new CellRect(13, 1, 2, 2));
     public static readonly Vector3 CounterServingSpot = CounterServeZone.Position;
+    /// <summary>The counter's money pile, just behind the counter on the player's side.</summary>
+    public static readonly LayoutZone CounterMoneyZone = new("CounterMoney", new CellRect(16, 7, 2, 2));
 
     public const int QueuePointCount = 6;
     /// <summary>Queue points, head first: the head stands at the counter, the others step toward the door.</summary>
@@ -263,7 +265,7 @@ public static class ShopLayout
         {
             Oven1.Pad, Oven1.PickUpZone, Oven2.Pad, Oven2.PickUpZone,
             PackingStationPad, PackingLoadInZone, PackingLoadOutZone, PackingSpotZone,
-            CounterPad, CounterServeZone, CounterUnloadZone, TrashBinZone,
+            CounterPad, CounterServeZone, CounterUnloadZone, CounterMoneyZone, TrashBinZone,
             HrDesk.Pad, HrDesk.UseZone, UpgradeDesk.Pad, UpgradeDesk.UseZone,
             ShopAreaPad, DriveThruPad, DriveThruServeZone, new LayoutZone("Shipper", ShipperZone),
         };

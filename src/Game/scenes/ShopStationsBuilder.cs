@@ -10,7 +10,7 @@ namespace Vantrel.Scenes;
 internal static class ShopStationsBuilder
 {
     /// <summary>Trigger size of a pad and a pick-up zone: inside the 2 × 2-cell diamond on the floor.</summary>
-    static readonly Vector2 ZoneSize = new(1.1f, 0.55f);
+    public static readonly Vector2 ZoneSize = new(1.1f, 0.55f);
     static readonly Vector2 OvenBodySize = new(1.4f, 0.6f);
     /// <summary>The pad pictures are drawn larger than one floor unit.</summary>
     const float PadScale = 0.85f;
@@ -98,9 +98,9 @@ internal static class ShopStationsBuilder
         return pad;
     }
 
-    public static MoneyTrigger BuildMoneyPile(string name, Vector3 position)
+    public static MoneyTrigger BuildMoneyPile(string name, Vector3 position, Transform? parent = null)
     {
-        var obj = SceneObject.Create(name);
+        var obj = SceneObject.Create(name, parent);
         obj.Transform.Position = position;
         SceneArt.Box(obj, ZoneSize, trigger: true);
         var pile = obj.AddComponent<MoneyTrigger>();
@@ -109,8 +109,12 @@ internal static class ShopStationsBuilder
         return pile;
     }
 
-    public static UpgradeManager BuildUpgradeManager(MainShop shop, DonutMachine oven1, DonutMachine oven2)
+    public static UpgradeManager BuildUpgradeManager(MainShop shop, DonutMachine oven1, DonutMachine oven2,
+        ProductStand counter, TableManager tables)
     {
+        var counterPad = BuildPad("CounterPad", ShopLayout.CounterPad.Position);
+        // The upgrade manager moves the table pad to the next table's place by the table count.
+        var tablePad = BuildPad("TablePad", ShopLayout.TablePadPositions[0]);
         var shopPad = BuildPad("ShopAreaPad", ShopLayout.ShopAreaPad.Position);
         var oven1Pad = BuildPad("Oven1Pad", ShopLayout.Oven1.Pad.Position);
         var oven2Pad = BuildPad("Oven2Pad", ShopLayout.Oven2.Pad.Position);
@@ -120,6 +124,8 @@ internal static class ShopStationsBuilder
             new UpgradePair(DestinationPoint.Shop, shop.Owner, shopPad),
             new UpgradePair(DestinationPoint.Oven1, oven1.Owner, oven1Pad),
             new UpgradePair(DestinationPoint.Oven2, oven2.Owner, oven2Pad),
+            new UpgradePair(DestinationPoint.CustomerCounter, counter.Owner, counterPad),
+            new UpgradePair(DestinationPoint.Table1, tables.Owner, tablePad),
         ];
         return manager;
     }
