@@ -10,7 +10,8 @@ namespace Vantrel.Scenes;
 internal static class CounterBuilder
 {
     public const string CashierRig = "cashier";
-    static readonly Vector2 BodySize = new(1.6f, 0.7f);
+    // Inside the footprint, so the queue side and the serving side stay walkable up to their cells.
+    static readonly Vector2 BodySize = new(1.0f, 0.35f);
     /// <summary>Where the donut stack on the counter starts, local to the counter.</summary>
     static readonly Vector3 StackPoint = new(-0.35f, 0.55f, 0f);
 

@@ -22,7 +22,6 @@ internal static class ShopStationsBuilder
         var position = layout.Body.Position;
         var obj = SceneObject.Create(layout.Body.Name, active: false);
         obj.Transform.Position = position;
-        obj.Transform.LocalScale = Vector3.Zero;
         int order = SceneArt.DepthOrder(position.Y);
         var render = obj.AddComponent<SpriteRenderer>();
         render.SetSprite("oven_idle");
@@ -48,6 +47,8 @@ internal static class ShopStationsBuilder
         var look = obj.AddComponent<OvenLook>();
         look.Oven = oven;
         look.Render = render;
+        // Hidden at zero size only now: markers placed in world space under a zero scale would lose their places.
+        obj.Transform.LocalScale = Vector3.Zero;
         return oven;
     }
 

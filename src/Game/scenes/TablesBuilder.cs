@@ -11,8 +11,9 @@ internal static class TablesBuilder
     /// <summary>Where the table's donut stack starts, local to the table (on its top).</summary>
     static readonly Vector3 DonutPlace = new(0f, 0.45f, 0f);
     static readonly Vector3 TrashOnTable = new(0.15f, 0.5f, 0f);
-    static readonly Vector2 BodySize = new(1.2f, 0.6f);
-    static readonly Vector2 BinBodySize = new(0.6f, 0.4f);
+    // Well inside the footprint's diamond, so a player walking the cells around it never snags.
+    static readonly Vector2 BodySize = new(0.6f, 0.3f);
+    static readonly Vector2 BinBodySize = new(0.5f, 0.25f);
     /// <summary>The flight of a thrown item into the bin, local to the bin: over its mouth, then in.</summary>
     static readonly Vector3[] BinThrowPath = [new(0f, 1.3f, 0f), new(0f, 0.5f, 0f)];
 
@@ -29,7 +30,6 @@ internal static class TablesBuilder
         var position = layout.Position;
         var obj = SceneObject.Create($"Table{layout.Number}", root, active: false);
         obj.Transform.Position = position;
-        obj.Transform.LocalScale = Vector3.Zero;
         int order = SceneArt.DepthOrder(position.Y);
         var render = obj.AddComponent<SpriteRenderer>();
         render.SetSprite(layout.IsLongTable ? "table_long" : "table_small");
@@ -66,6 +66,8 @@ internal static class TablesBuilder
                 sitBack = seat.SitBack,
             };
         }
+        // Hidden at zero size only now: children placed in world space under a zero scale would lose their places.
+        obj.Transform.LocalScale = Vector3.Zero;
         return table;
     }
 

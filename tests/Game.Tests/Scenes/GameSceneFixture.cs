@@ -62,6 +62,13 @@ internal sealed class GameSceneFixture : IDisposable
     static EngineHost StartHost()
     {
         var host = new EngineHost(new EngineHostOptions { Seed = 1, Clock = new ManualClock() });
+        // The analytics manager's template comes with the loading scene; purchases report through it.
+        host.Templates.Register("Managers/BaseTracking", parent =>
+        {
+            var obj = SceneObject.Create("BaseTracking", parent);
+            obj.AddComponent<HalvenorTracking>();
+            return obj;
+        });
         GameScenes.Register(host);
         host.Scenes.LoadScene(GameScenes.Game);
         host.Step(Frame); // every object wakes and starts
