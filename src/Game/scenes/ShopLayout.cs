@@ -188,8 +188,10 @@ public static class ShopLayout
     /// <summary>Navigation speed of customers on their way to a seat and out.</summary>
     public const float CustomerAgentSpeed = 2.5f;
     public const float PartTimerAgentSpeed = 3f;
-    /// <summary>Enough walk-in customers for every queue point and every seat of 13 tables.</summary>
-    public const int CustomerPoolSize = QueuePointCount + 4 * 2 + 9 * 4;
+    /// <summary>Customers still walking out when the next ones are already asked for.</summary>
+    public const int CustomerPoolMargin = 6;
+    /// <summary>Enough walk-in customers for every queue point and every seat of 13 tables, and some walking out.</summary>
+    public const int CustomerPoolSize = QueuePointCount + 4 * 2 + 9 * 4 + CustomerPoolMargin;
     public const int CarQueuePointCount = 5;
     public const int CarPoolSize = CarQueuePointCount + 1;
 
