@@ -17,12 +17,38 @@ public static class GameBench
 
     public static void Run(int frames)
     {
+        RunCase(frames, "shop and two ovens built", new PlayerProgress { shopPhase = 1, tableCount = 1, oven1Phase = 1, oven2Phase = 1 }, WarmUpFrames);
+        // Every table bought; long enough for the queue to fill and the tables to seat their guests.
+        RunCase(frames, "full shop: 13 tables, queue full", new PlayerProgress
+        {
+            shopPhase = 1, tableCount = 13, oven1Phase = 3, oven2Phase = 3, orderingCounterPhase = 3,
+        }, FullShopWarmUpFrames, Vantrel.StationAndCheckPoint.ProductStand.Capacity);
+    }
+
+    const int FullShopWarmUpFrames = 60 * 60;
+
+    /// <summary>Puts donuts straight on the counter so its cashier serves and the tables fill without a player.</summary>
+    static void StockCounter(int donuts)
+    {
+        if (donuts <= 0) return;
+        var counter = SceneObject.FindFirst<Vantrel.StationAndCheckPoint.ProductStand>()!;
+        for (int i = 0; i < donuts; i++)
+        {
+            if (Vantrel.Pooling.PoolManager.Instance!.GetInstanceOf(Vantrel.Pooling.PoolType.Donut, out _) is not Vantrel.Carryable.CarriableObject donut) break;
+            donut.Transform.Position = counter.Transform.TransformPoint(counter.GetCurrentSnapPoint());
+            counter.AddObject(donut);
+        }
+    }
+
+    static void RunCase(int frames, string label, PlayerProgress progress, int warmUp) => RunCase(frames, label, progress, warmUp, 0);
+
+    static void RunCase(int frames, string label, PlayerProgress progress, int warmUp, int counterDonuts)
+    {
         var folder = Path.Combine(Path.GetTempPath(), "donut-bench-" + Guid.NewGuid().ToString("N"));
         var store = PreferencesStore.Open(Path.Combine(folder, "prefs.db"));
         Prefs.Use(store);
         try
         {
-            var progress = new PlayerProgress { shopPhase = 1, tableCount = 1, oven1Phase = 1, oven2Phase = 1 };
             Prefs.SetString(PlayerDataKey.Progress, RecordJson.ToJson(progress));
             using var host = new EngineHost(new EngineHostOptions { Seed = 7, Clock = new ManualClock() });
             GameScenes.Register(host);
@@ -30,9 +56,10 @@ public static class GameBench
             host.Scenes.LoadScene(GameScenes.Game);
             host.Step(Frame);
             double loadMs = startClock.Elapsed.TotalMilliseconds;
+            StockCounter(counterDonuts);
 
             // Warm up: JIT, pools and lists reach their size, the ovens fill their tops.
-            host.RunFrames(WarmUpFrames, Frame);
+            host.RunFrames(warmUp, Frame);
             var times = new double[frames];
             long allocBefore = GC.GetAllocatedBytesForCurrentThread();
             var sw = new Stopwatch();
@@ -44,9 +71,9 @@ public static class GameBench
             }
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
             Array.Sort(times);
-            Console.WriteLine($"game scene load (shop and two ovens built): {loadMs:F1} ms");
-            Console.WriteLine($"game scene frame: median {times[frames / 2]:F1} us, p99 {times[(int)(frames * 0.99)]:F1} us over {frames} frames");
-            Console.WriteLine($"game scene frame allocations in steady state: {(double)allocated / frames:F2} bytes per frame");
+            Console.WriteLine($"game scene load ({label}): {loadMs:F1} ms");
+            Console.WriteLine($"game scene frame ({label}): median {times[frames / 2]:F1} us, p99 {times[(int)(frames * 0.99)]:F1} us over {frames} frames");
+            Console.WriteLine($"game scene frame allocations ({label}): {(double)allocated / frames:F2} bytes per frame");
         }
         finally
         {

@@ -1,0 +1,34 @@
+using Engine.Serialization;
+using Engine.Storage;
+using Vantrel;
+using Vantrel.DataStructs;
+using Vantrel.Platform;
+
+namespace Game.Tests.EndToEnd;
+
+/// <summary>
+/// Developer aid, not a check: with DONUT_SHOP_WRITE_DEMO_SAVE set to a folder, writes a save there with the
+/// shop area, the first oven, the counter and four tables bought, for a look at a busy shop
+/// (dotnet run --project src/Desktop -- --data-dir that-folder).
+/// </summary>
+public class DemoSaveWriter
+{
+    const string FolderVariable = "DONUT_SHOP_WRITE_DEMO_SAVE";
+
+    [Fact]
+    public void Writes_the_demo_save_when_asked()
+    {
+        var folder = Environment.GetEnvironmentVariable(FolderVariable);
+        if (string.IsNullOrEmpty(folder)) return;
+        Directory.CreateDirectory(folder);
+        using var store = PreferencesStore.Open(Path.Combine(folder, "prefs.db"));
+        Prefs.Use(store);
+        try
+        {
+            var progress = new PlayerProgress { shopPhase = 1, oven1Phase = 1, orderingCounterPhase = 1, tableCount = 4 };
+            Prefs.SetString(PlayerDataKey.Progress, RecordJson.ToJson(progress));
+            Prefs.Flush();
+        }
+        finally { Prefs.Use(null); }
+    }
+}
