@@ -13,6 +13,7 @@ public static class GameScenes
 
     public static void Register(EngineHost host)
     {
+        ManagerTemplates.Register(host);
         host.Scenes.Register(Game, _ => GameSceneBuilder.Build(host));
     }
 }
