@@ -61,6 +61,8 @@ public static class GameBench
             // Warm up: JIT, pools and lists reach their size, the ovens fill their tops.
             host.RunFrames(warmUp, Frame);
             var times = new double[frames];
+            using var trace = AllocationTrace.StartIfRequested();
+            if (trace != null) trace.Recording = true;
             long allocBefore = GC.GetAllocatedBytesForCurrentThread();
             var sw = new Stopwatch();
             for (int i = 0; i < frames; i++)
@@ -70,6 +72,11 @@ public static class GameBench
                 times[i] = sw.Elapsed.TotalMilliseconds * 1000.0;
             }
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+            if (trace != null)
+            {
+                trace.Recording = false;
+                trace.Print(label);
+            }
             Array.Sort(times);
             Console.WriteLine($"game scene load ({label}): {loadMs:F1} ms");
             Console.WriteLine($"game scene frame ({label}): median {times[frames / 2]:F1} us, p99 {times[(int)(frames * 0.99)]:F1} us over {frames} frames");
