@@ -32,7 +32,9 @@ internal sealed class DesktopApp(DesktopOptions options)
         }
 
         var shooting = options.ScreenshotPath != null;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib's own warnings (glyph metrics of large fonts, audio back-end chatter) are noise for a
+        // player; the game logs what matters itself.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Donut Shop");
         if (!Raylib.IsWindowReady())
@@ -104,6 +106,7 @@ internal sealed class DesktopApp(DesktopOptions options)
             if (done) break;
         }
 
+        Log.Info(signals.Requested ? "Quit requested by a signal; saving and closing." : "Closing the game; saving.");
         host.NotifyQuit();
         Vantrel.Platform.Prefs.Flush();
         for (int i = _layers.Count - 1; i >= 0; i--) (_layers[i] as IDisposable)?.Dispose();
