@@ -15,7 +15,7 @@ namespace Vantrel.Scenes;
 public static class TutorialBuilder
 {
     /// <summary>Where the first money of a new game lies: a few steps from where the player starts.</summary>
-    public static readonly LayoutZone FirstMoneyZone = new("FirstMoney", new CellRect(11, 14, 2, 2));
+    public static readonly LayoutZone FirstMoneyZone = new("FirstMoney", new CellRect(12, 16, 2, 2));
     public static readonly Vector3 ArrowOffset = new(0f, 0.45f, 0f);
     public const float ArrowHideDistance = 2f;
     const int HandOrder = 32000;
