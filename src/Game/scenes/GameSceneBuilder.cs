@@ -52,6 +52,7 @@ public static class GameSceneBuilder
         SceneObject.FindFirst<StaffSystemManager>()!.staffs.Add(player);
         BuildCamera(player.Owner);
         BuildHud();
+        TutorialBuilder.Build();
     }
 
     /// <summary>The saved-game store wakes first, so every later object reads a loaded save.</summary>

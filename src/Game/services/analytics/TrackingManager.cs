@@ -21,6 +21,14 @@ public static class TrackingManager
         CustomEvent("object_create", text.ToString());
     }
 
+    public static void StartTutorial(int tut_id, string tut_name)
+    {
+        var text = new StringBuilder();
+        Add(text, "tut_id", tut_id.ToString(CultureInfo.InvariantCulture));
+        Add(text, "tut_name", tut_name);
+        CustomEvent("tutorial", text.ToString());
+    }
+
     static void Add(StringBuilder text, string key, string value) =>
         text.Append(CultureInfo.InvariantCulture, $"{key}={value};");
 

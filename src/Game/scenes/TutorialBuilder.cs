@@ -1,0 +1,163 @@
+using System.Numerics;
+using Engine;
+using Vantrel.GridTools;
+using Vantrel.StationAndCheckPoint;
+using Vantrel.Staffs;
+using Vantrel.UpgradeSystem;
+
+namespace Vantrel.Scenes;
+
+/// <summary>
+/// The tutorial of the scene "Game": its driver with the 43 step targets, the hand above the target, the
+/// arrow beside the player, the message on the interface, the pick-up zones of the two "Pick up donut!"
+/// steps and the first money pile with its filler. Built after the stations, the player and the interface.
+/// </summary>
+public static class TutorialBuilder
+{
+    /// <summary>Where the first money of a new game lies: a few steps from where the player starts.</summary>
+    public static readonly LayoutZone FirstMoneyZone = new("FirstMoney", new CellRect(12, 16, 2, 2));
+    public static readonly Vector3 ArrowOffset = new(0f, 0.45f, 0f);
+    public const float ArrowHideDistance = 2f;
+    const int HandOrder = 32000;
+
+    /// <summary>The steps whose start sends the camera to their target: new pads away from the player, and the tours that end a step.</summary>
+    static readonly int[] TourSteps = [2, 3, 4, 10, 11, 12, 15, 16, 17, 21, 23];
+
+    public static TutorialPath Build()
+    {
+        var manager = SceneObject.FindFirst<UpgradeManager>(includeInactive: true);
+        var tables = SceneObject.FindFirst<TableManager>(includeInactive: true);
+        var player = SceneObject.FindFirst<Boss>(includeInactive: true);
+        var root = SceneObject.Create("Tutorial");
+
+        var firstMoney = ShopStationsBuilder.BuildMoneyPile("FirstMoney", FirstMoneyZone.Position);
+        root.AddComponent<SpawnMoneyFirstOpen>().moneyPile = firstMoney;
+
+        var path = root.AddComponent<TutorialPath>();
+        path.Boss = player?.Owner;
+        path.Tables = tables;
+        path.IncreaseHandVector = ArrowOffset;
+        path.DistanceToShowPos = ArrowHideDistance;
+        path.TriggerDonut1 = PickUpTrigger("TutorialDonut1", ShopLayout.Oven1.PickUpZone.Position, root.Transform);
+        path.TriggerDonut2 = PickUpTrigger("TutorialDonut2", ShopLayout.Oven1.PickUpZone.Position, root.Transform);
+        path.TableTrigger = Pad(manager, DestinationPoint.Table1);
+        path.Oven2Upgrade = Pad(manager, DestinationPoint.Oven2);
+        path.DriveThruUpgrade = Pad(manager, DestinationPoint.DriveThruStation);
+        BuildHand(path);
+        if (player != null) BuildArrow(path, player.Owner);
+        BuildMessage(path);
+        FillSteps(path, root.Transform, firstMoney.Transform, manager, tables);
+
+        TutorialHold.IsStartStep = ReadTourRequest;
+        return path;
+    }
+
+    static bool ReadTourRequest() => TutorialPath.Instance?.isStartStep == true;
+
+    static Transform? Pad(UpgradeManager? manager, DestinationPoint kind)
+    {
+        if (manager == null) return null;
+        foreach (var pair in manager.upgradeList)
+            if (pair.type == kind) return pair.upgradeTrigger?.Transform;
+        return null;
+    }
+
+    /// <summary>A zone that raises the step when the player walks in; the tutorial shows it only at its step.</summary>
+    static Transform PickUpTrigger(string name, Vector3 position, Transform parent)
+    {
+        var obj = SceneObject.Create(name, parent, active: false);
+        obj.Transform.Position = position;
+        SceneArt.Box(obj, ShopStationsBuilder.ZoneSize, trigger: true);
+        obj.AddComponent<TutorialTrigger>();
+        return obj.Transform;
+    }
+
+    static void BuildHand(TutorialPath path)
+    {
+        var holder = SceneObject.Create("TutorialHand");
+        var hand = SceneArt.Sprite("Hand", "tap_hand", Vector3.Zero, holder.Transform, SortingLayers.Effects, HandOrder);
+        hand.Transform.LocalPosition = Vector3.Zero;
+        path.HandInPos = holder;
+        path.HandBob = hand.Transform;
+    }
+
+    /// <summary>The arrow picture points down; its holder turns it so that rotation 0 points along +x.</summary>
+    static void BuildArrow(TutorialPath path, SceneObject player)
+    {
+        var arrow = SceneObject.Create("TutorialArrow", player.Transform);
+        arrow.Transform.LocalPosition = ArrowOffset;
+        var picture = SceneArt.Sprite("Arrow", "arrow", arrow.Transform.Position, arrow.Transform, SortingLayers.Effects, HandOrder);
+        picture.Transform.LocalPosition = Vector3.Zero;
+        picture.Transform.LocalRotationZ = 90f;
+        picture.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        path.HandTutorial = arrow;
+    }
+
+    static void BuildMessage(TutorialPath path)
+    {
+        var canvas = SceneObject.FindFirst<Canvas>(includeInactive: true);
+        if (canvas == null)
+        {
+            Log.Warning("Tutorial: the scene has no interface canvas; the step messages are not shown.");
+            return;
+        }
+        var rect = SceneObject.Create("TutorialMessage", canvas.Transform).AddComponent<RectTransform>();
+        rect.AnchorMin = new Vector2(0.5f, 1f);
+        rect.AnchorMax = new Vector2(0.5f, 1f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.AnchoredPosition = new Vector2(0f, -190f);
+        rect.SizeDelta = new Vector2(1000f, 120f);
+        rect.Transform.LocalScale = new Vector3(0.92f, 0.92f, 1f); // breathes up to full size
+        var text = rect.Owner.AddComponent<Text>();
+        text.FontSize = 72f;
+        text.Bold = true;
+        text.Alignment = TextAlignment.MiddleCenter;
+        text.Color = new Engine.Color(1f, 0.95f, 0.4f);
+        text.OutlineColor = new Engine.Color(0.35f, 0.2f, 0.1f);
+        text.OutlineWidth = 5f;
+        path.MessageLabel = text;
+    }
+
+    static void FillSteps(TutorialPath path, Transform root, Transform firstMoney, UpgradeManager? manager, TableManager? tables)
+    {
+        var targets = SceneObject.Create("TutorialTargets", root).Transform;
+        Transform At(string name, Vector3 position) => SceneArt.Marker(name, position, targets).Transform;
+
+        var tablePad = Pad(manager, DestinationPoint.Table1) ?? At("TablePad", ShopLayout.TablePadPositions[0]);
+        var shopPad = Pad(manager, DestinationPoint.Shop) ?? At("ShopAreaPad", ShopLayout.ShopAreaPad.Position);
+        var oven1Pad = Pad(manager, DestinationPoint.Oven1) ?? At("Oven1Pad", ShopLayout.Oven1.Pad.Position);
+        var oven2Pad = Pad(manager, DestinationPoint.Oven2) ?? At("Oven2Pad", ShopLayout.Oven2.Pad.Position);
+        var counterPad = Pad(manager, DestinationPoint.CustomerCounter) ?? At("CounterPad", ShopLayout.CounterPad.Position);
+        var hrPad = Pad(manager, DestinationPoint.HrDesk) ?? At("HrDeskPad", ShopLayout.HrDesk.Pad.Position);
+        var deskPad = Pad(manager, DestinationPoint.UpgradeDesk) ?? At("UpgradeDeskPad", ShopLayout.UpgradeDesk.Pad.Position);
+        var packingPad = Pad(manager, DestinationPoint.PackingStationLoadIn) ?? At("PackingStationPad", ShopLayout.PackingStationPad.Position);
+        var driveThruPad = Pad(manager, DestinationPoint.DriveThruStation) ?? At("DriveThruPad", ShopLayout.DriveThruPad.Position);
+        var pickUp = At("Oven1PickUp", ShopLayout.Oven1.PickUpZone.Position);
+        var counterUnload = At("CounterUnload", ShopLayout.CounterUnloadZone.Position);
+        var serve = At("CounterServe", ShopLayout.CounterServingSpot);
+        var firstTableTrash = tables != null && tables.tables.Count > 0 && tables.tables[0].garbageTrigger != null
+            ? tables.tables[0].garbageTrigger!.Transform
+            : At("Table1Trash", ShopLayout.Tables[0].TrashZone.Position);
+        var bin = At("TrashBinAccess", ShopLayout.TrashBinAccessSpot);
+        var packingIn = At("PackingLoadIn", ShopLayout.PackingLoadInZone.Position);
+        var driveThruServe = At("DriveThruServe", ShopLayout.DriveThruServeZone.Position);
+        var shipper = At("ShipperWaitingSpot", ShopLayout.ShipperWaitingSpot);
+
+        Transform[] byStep =
+        [
+            firstMoney, shopPad, tablePad, oven1Pad, counterPad,                 // 0-4
+            pickUp, counterUnload, serve, firstTableTrash, bin,                 // 5-9
+            tablePad, hrPad, deskPad, counterPad, tablePad,                     // 10-14
+            driveThruPad, packingPad, pickUp, packingIn, driveThruServe,        // 15-19
+            driveThruServe, oven2Pad, tablePad, tablePad, shipper,              // 20-24
+            tablePad, driveThruPad,                                             // 25-26
+        ];
+        var steps = path.Steps;
+        steps.Clear();
+        for (int step = 0; step < TutorialPath.StepCount; step++)
+        {
+            var target = step < byStep.Length ? byStep[step] : tablePad;
+            steps.Add(new TutorialProperties(target, Array.IndexOf(TourSteps, step) >= 0));
+        }
+    }
+}

@@ -1,0 +1,21 @@
+/// <summary>
+/// The game's door to ads. For now only the interstitial request of the tutorial's countdown.
+/// TODO: becomes the application-level ad facade (made from "Managers/AdsManager", with its cooldowns,
+/// counters, rewarded videos and banner) when the ad layer lands; requests then reach the ad service.
+/// </summary>
+public sealed class AdsManager
+{
+    static readonly AdsManager _instance = new();
+
+    /// <summary>Every interstitial request as it would be made: location and button label.</summary>
+    internal static event Action<string, string>? InterstitialRequested;
+
+    public static AdsManager? Instance => _instance;
+
+    /// <summary>Asks for an interstitial; true when one is loaded at the time of the call (never, for now).</summary>
+    public bool ShowInterstitialAds(string location, string buttonName)
+    {
+        InterstitialRequested?.Invoke(location, buttonName);
+        return false;
+    }
+}

@@ -1,0 +1,208 @@
+using System.Numerics;
+using ByteBrewServices;
+using Engine;
+using Game.Tests.Scenes;
+using Vantrel;
+using Vantrel.DataStructs;
+using Vantrel.GridTools;
+using Vantrel.Scenes;
+
+namespace Game.Tests.Tutorial;
+
+/// <summary>The tutorial in the scene "Game": what each step shows, the pads it shows itself, its triggers and its timers.</summary>
+public class TutorialTests
+{
+    const float Frame = GameSceneFixture.Frame;
+
+    static TutorialPath Tutorial => TutorialPath.Instance!;
+
+    static void At(GameSceneFixture game, int step, int frames = 2)
+    {
+        game.Store.TutorialStep = step;
+        game.Host.RunFrames(frames, Frame);
+    }
+
+    public static TheoryData<int, string, string> StepTargets => new()
+    {
+        { 0, "Pick Up Money!", "FirstMoney" },
+        { 1, "Create a door!", "ShopAreaPad" },
+        { 3, "Create donut machine!", "Oven1Pad" },
+        { 4, "Create a counter!", "CounterPad" },
+        { 6, "Put it on the counter", "CounterUnload" },
+        { 9, "", "TrashBinAccess" },
+        { 12, "Open a Upgrade Office!", "UpgradeDeskPad" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StepTargets))]
+    public void A_step_shows_its_message_and_the_hand_above_its_target(int step, string message, string target)
+    {
+        using var game = new GameSceneFixture();
+        At(game, step);
+        var targetAt = Find(game, target).Position;
+        Assert.Equal(message, Tutorial.MessageLabel!.Content);
+        Assert.True(Tutorial.MessageLabel.Owner.ActiveSelf);
+        Assert.True(Tutorial.HandInPos!.ActiveSelf);
+        Assert.Equal(new Vector3(targetAt.X, targetAt.Y + 1.5f, 0f), Tutorial.HandInPos.Transform.Position);
+        Assert.Equal(targetAt, Tutorial.GetCurrentStepPosition()!.Position);
+    }
+
+    /// <summary>A pad by its kind (pads hide and show by step), anything else by its name.</summary>
+    static Transform Find(GameSceneFixture game, string name)
+    {
+        foreach (var pair in game.Upgrades.upgradeList)
+            if (pair.upgradeTrigger!.Owner.Name == name) return pair.upgradeTrigger.Transform;
+        return SceneObject.FindByName(name)!.Transform;
+    }
+
+    [Fact]
+    public void Past_step_20_and_at_a_clean_step_8_the_guidance_hides()
+    {
+        using var game = new GameSceneFixture();
+        At(game, 22);
+        Assert.False(Tutorial.HandInPos!.ActiveSelf);
+        Assert.False(Tutorial.HandTutorial!.ActiveSelf);
+        Assert.False(Tutorial.MessageLabel!.Owner.ActiveSelf);
+        At(game, 8);
+        Assert.False(Tutorial.HandInPos.ActiveSelf, "no dirty table, yet the hand shows");
+        Assert.False(Tutorial.MessageLabel.Owner.ActiveSelf);
+        Assert.False(Tutorial.isStartStep, "a tour was asked for without a dirty table");
+    }
+
+    [Fact]
+    public void The_arrow_points_at_the_target_and_hides_near_it()
+    {
+        using var game = new GameSceneFixture();
+        At(game, 1);
+        var arrow = Tutorial.HandTutorial!.Transform;
+        var target = Find(game, "ShopAreaPad").Position;
+        var toward = Vector3.Normalize(target - game.Player.Transform.Position);
+        Assert.True(arrow.Owner.ActiveSelf);
+        Assert.Equal(TutorialBuilder.ArrowOffset + toward, arrow.LocalPosition);
+        Assert.Equal(MathF.Atan2(toward.Y, toward.X) * 180f / MathF.PI, arrow.LocalRotationZ, 2);
+
+        Assert.True(game.WalkTo(game.Steer(), target));
+        game.Host.RunFrames(2, Frame);
+        Assert.False(arrow.Owner.ActiveSelf, "the arrow shows at the target");
+        Assert.True(Tutorial.HandInPos!.ActiveSelf, "the hand above the target hid with the arrow");
+    }
+
+    static readonly PlayerProgress FirstCounter = new() { shopPhase = 1, oven1Phase = 1, orderingCounterPhase = 1, tableCount = 1 };
+    static readonly PlayerProgress SecondOvenBought = FirstCounter with { oven2Phase = 1, tableCount = 3 };
+
+    public static TheoryData<string, int, DestinationPoint, bool> TutorialPads => new()
+    {
+        { "first counter", 10, DestinationPoint.Table1, true },
+        { "first counter", 11, DestinationPoint.Table1, false },
+        { "first counter", 21, DestinationPoint.Oven2, true },
+        { "first counter", 22, DestinationPoint.Oven2, true },
+        { "second oven", 22, DestinationPoint.Oven2, false },
+        { "second oven", 22, DestinationPoint.Table1, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(TutorialPads))]
+    public void The_tutorial_shows_the_pads_the_progress_rule_leaves_to_it(string save, int step, DestinationPoint kind, bool shown)
+    {
+        using var game = new GameSceneFixture(save == "second oven" ? SecondOvenBought : FirstCounter);
+        var pad = game.Pair(kind).upgradeTrigger!.Owner;
+        if (step == 22) pad.SetActive(true); // shown at step 21 before
+        At(game, step, 3);
+        Assert.Equal(shown, pad.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tutorial_trigger_raises_the_step_once()
+    {
+        using var game = new GameSceneFixture();
+        var spot = game.Player.Transform.Position + new Vector3(1.5f, 0f, 0f);
+        var zone = SceneObject.Create("Zone", spot);
+        var box = zone.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(0.6f, 0.6f);
+        box.IsTrigger = true;
+        var trigger = zone.AddComponent<TutorialTrigger>();
+        game.Store.TutorialStep = 5;
+        var stick = game.Steer();
+        var away = game.Player.Transform.Position;
+
+        Assert.True(game.WalkTo(stick, spot));
+        Assert.Equal(6, game.Store.TutorialStep);
+        Assert.True(trigger.IsTriggered);
+        Assert.True(game.WalkTo(stick, away));
+        Assert.True(game.WalkTo(stick, spot));
+        Assert.Equal(6, game.Store.TutorialStep);
+    }
+
+    [Fact]
+    public void A_new_game_lays_out_180_in_twenty_bills_and_a_started_shop_none()
+    {
+        using (var game = new GameSceneFixture())
+        {
+            var pile = SceneObject.FindFirst<SpawnMoneyFirstOpen>()!.moneyPile!;
+            Assert.Equal(Enumerable.Repeat(9u, 20), pile.MoneyAmount);
+            Assert.Equal(20, pile.CashPile.Count);
+            Assert.NotNull(pile.Owner.GetComponent<TutorialTrigger>());
+            game.Host.RunFrames(5, Frame);
+            Assert.Equal(20, pile.MoneyAmount.Count); // laid out once
+        }
+        using (var started = new GameSceneFixture(FirstCounter))
+        {
+            var pile = SceneObject.FindFirst<SpawnMoneyFirstOpen>()!.moneyPile!;
+            Assert.Empty(pile.MoneyAmount);
+        }
+    }
+
+    [Theory]
+    [InlineData(11, 0)]
+    [InlineData(12, 2)]
+    [InlineData(43, 2)]
+    public void From_step_12_an_interstitial_is_asked_for_every_minute(int step, int expected)
+    {
+        using var game = new GameSceneFixture();
+        int requests = 0;
+        Action<string, string> onRequest = (location, button) =>
+        {
+            Assert.Equal(("", ""), (location, button));
+            requests++;
+        };
+        AdsManager.InterstitialRequested += onRequest;
+        try
+        {
+            game.Store.TutorialStep = step;
+            game.Host.RunFrames(59 * 10 - 2, 0.1f); // just before the first minute (one frame ran at start)
+            Assert.Equal(0, requests);
+            game.Host.RunFrames(62 * 10, 0.1f);
+            Assert.Equal(expected, requests);
+        }
+        finally
+        {
+            AdsManager.InterstitialRequested -= onRequest;
+        }
+    }
+
+    [Fact]
+    public void The_analytics_event_goes_once_per_new_step_up_to_20()
+    {
+        using var game = new GameSceneFixture();
+        BaseTracking.Instance!.Init();
+        var sent = new List<string>();
+        Action<string, string> onSent = (name, text) => { if (name == "tutorial") sent.Add(text); };
+        var firstProvider = new List<(long, string)>();
+        Action<long, string> onFirst = (id, name) => firstProvider.Add((id, name));
+        TrackingManager.Sent += onSent;
+        FirebaseStartTutorial.Sent += onFirst;
+        try
+        {
+            At(game, 1, 5);
+            At(game, 20, 5);
+            At(game, 21, 5);
+            Assert.Equal(["tut_id=1;tut_name=create a door;", "tut_id=20;tut_name=streamer;"], sent);
+            Assert.Equal([(1L, "create a door"), (20L, "streamer")], firstProvider);
+        }
+        finally
+        {
+            TrackingManager.Sent -= onSent;
+            FirebaseStartTutorial.Sent -= onFirst;
+        }
+    }
+}
