@@ -93,7 +93,16 @@ internal static class ShopStationsBuilder
 
         var pad = obj.AddComponent<MoneySpendTrigger>();
         pad.fillSprite = fill;
-        pad.textMesh = SceneArt.Label("Price", "", position + new Vector3(0f, -0.05f, 0f), obj.Transform, 0.32f, 30000);
+        // A coin beside the price, as on every price tag of the game.
+        var coin = SceneObject.Create("Coin", obj.Transform);
+        coin.Transform.Position = position + new Vector3(-0.42f, -0.02f, 0f);
+        coin.Transform.LocalScale = new Vector3(0.32f / PadScale, 0.32f / PadScale, 1f);
+        var coinRender = coin.AddComponent<SpriteRenderer>();
+        coinRender.SetSprite("icon_money");
+        coinRender.SortingLayer = SortingLayers.Effects;
+        coinRender.SortingOrder = 29999;
+        pad.textMesh = SceneArt.Label("Price", "", position + new Vector3(0.12f, -0.05f, 0f), obj.Transform, 0.42f, 30000);
+        pad.textMesh.OutlineWidth = 0.035f;
         pad.textMesh.SortingLayer = SortingLayers.Effects;
         pad.cashEndPos = Vector3.Zero;
         return pad;
