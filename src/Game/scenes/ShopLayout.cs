@@ -105,7 +105,7 @@ public static class ShopLayout
 
     // ---- Ordering counter (middle) ----------------------------------------------------------
     public static readonly LayoutFootprint Counter = new("Counter", new CellRect(16, 1, 2, 6));
-    public static readonly LayoutZone CounterPad = new("CounterPad", new CellRect(13, 8, 2, 2));
+    public static readonly LayoutZone CounterPad = new("CounterPad", new CellRect(10, 9, 2, 2));
     /// <summary>Where the player stands to serve (behind the counter).</summary>
     public static readonly LayoutZone CounterServeZone = new("CounterServe", new CellRect(13, 4, 2, 2));
     /// <summary>Where donuts are put onto the counter.</summary>

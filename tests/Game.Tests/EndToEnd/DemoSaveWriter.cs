@@ -27,6 +27,8 @@ public class DemoSaveWriter
         {
             var progress = new PlayerProgress { shopPhase = 1, oven1Phase = 1, orderingCounterPhase = 1, tableCount = 4 };
             Prefs.SetString(PlayerDataKey.Progress, RecordJson.ToJson(progress));
+            // Past the guided steps, so the look is of the shop and not of the tutorial's first step.
+            Prefs.SetInt(PlayerDataKey.TutorialStep, 21);
             Prefs.Flush();
         }
         finally { Prefs.Use(null); }

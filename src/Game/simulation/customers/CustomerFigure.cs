@@ -41,9 +41,13 @@ public static class CustomerFigure
         bubble.Transform.LocalPosition = BubbleOffset;
         Sprite(bubble, "order_bubble", 0);
         var donut = SceneObject.Create("DonutIcon", bubble.Transform);
-        donut.Transform.LocalPosition = new Vector3(-0.2f, 0.05f, 0f);
+        // The bubble picture has a donut on its left half; the icon sits on it and the count on the right half.
+        donut.Transform.LocalPosition = new Vector3(-0.24f, 0.07f, 0f);
+        donut.Transform.LocalScale = new Vector3(0.42f, 0.42f, 1f);
         Sprite(donut, "icon_donut", 1);
-        var count = Label(bubble, "Count", new Vector3(0.2f, 0.05f, 0f));
+        var count = Label(bubble, "Count", new Vector3(0.27f, 0.04f, 0f));
+        count.FontSize = 0.42f;
+        count.Bold = true;
         var noSeat = Label(bubble, "NoSeat", new Vector3(0f, 0.05f, 0f));
         noSeat.Text = noSeatText;
         noSeat.Owner.SetActive(false);
