@@ -1,4 +1,5 @@
 using Engine;
+using Quelmo.Sound;
 
 /// <summary>
 /// Loads packaged resources by path and keeps each, or its absence, for the life of the scene, so a
@@ -23,6 +24,11 @@ public class LoadResourcesController : SingletonMono<LoadResourcesController>
         }
         return cached as T;
     }
+
+    public const string SoundDataName = "SoundData";
+
+    /// <summary>The sound catalogue "Configuration/SoundData", through the cache.</summary>
+    public SoundData? LoadSoundData() => Load<SoundData>(ResourcesFolderPath.FOLDER_CONFIGURATION, SoundDataName);
 
     static object? LoadFromPackage<T>(string key) where T : class
     {
