@@ -53,6 +53,7 @@ public static class GameSceneBuilder
         BuildCamera(player.Owner);
         BuildHud();
         TutorialBuilder.Build();
+        SettingsBuilder.Build();
     }
 
     /// <summary>The saved-game store wakes first, so every later object reads a loaded save.</summary>
