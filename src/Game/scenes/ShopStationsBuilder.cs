@@ -128,6 +128,10 @@ internal static class ShopStationsBuilder
         var shopPad = BuildPad("ShopAreaPad", ShopLayout.ShopAreaPad.Position);
         var oven1Pad = BuildPad("Oven1Pad", ShopLayout.Oven1.Pad.Position);
         var oven2Pad = BuildPad("Oven2Pad", ShopLayout.Oven2.Pad.Position);
+        var hrDesk = DeskBuilder.BuildHrDesk();
+        var hrPad = BuildPad(ShopLayout.HrDesk.Pad.Name, ShopLayout.HrDesk.Pad.Position);
+        var upgradeDesk = DeskBuilder.BuildUpgradeDesk();
+        var upgradeDeskPad = BuildPad(ShopLayout.UpgradeDesk.Pad.Name, ShopLayout.UpgradeDesk.Pad.Position);
         var manager = SceneObject.Create("UpgradeManager").AddComponent<UpgradeManager>();
         manager.upgradeList =
         [
@@ -136,6 +140,8 @@ internal static class ShopStationsBuilder
             new UpgradePair(DestinationPoint.Oven2, oven2.Owner, oven2Pad),
             new UpgradePair(DestinationPoint.CustomerCounter, counter.Owner, counterPad),
             new UpgradePair(DestinationPoint.Table1, tables.Owner, tablePad),
+            new UpgradePair(DestinationPoint.HrDesk, hrDesk.Owner, hrPad),
+            new UpgradePair(DestinationPoint.UpgradeDesk, upgradeDesk.Owner, upgradeDeskPad),
         ];
         return manager;
     }

@@ -10,6 +10,9 @@ public sealed class AdsManager
     /// <summary>Every interstitial request as it would be made: location and button label.</summary>
     internal static event Action<string, string>? InterstitialRequested;
 
+    /// <summary>Every rewarded-video request as it would be made: location, button label and the finish action.</summary>
+    internal static event Action<string, string, Action?>? RewardVideoRequested;
+
     public static AdsManager? Instance => _instance;
 
     /// <summary>Asks for an interstitial; true when one is loaded at the time of the call (never, for now).</summary>
@@ -17,5 +20,14 @@ public sealed class AdsManager
     {
         InterstitialRequested?.Invoke(location, buttonName);
         return false;
+    }
+
+    /// <summary>
+    /// Asks for a rewarded video; <paramref name="finishVideo"/> runs once the reward is earned. A request while
+    /// no video is loaded does nothing, and for now none ever is.
+    /// </summary>
+    public void ShowRewardVideo(string location, string buttonName, Action? finishVideo, Action? failedVideo, Action? skippedVideo)
+    {
+        RewardVideoRequested?.Invoke(location, buttonName, finishVideo);
     }
 }

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Engine;
+using Vantrel.StationAndCheckPoint;
+using Vantrel.Utilities;
+
+namespace Vantrel.Scenes;
+
+/// <summary>
+/// The HR desk and the upgrade desk: the desk in the shop with its zone, and its pop-up of three upgrade rows
+/// that slides up from the bottom of the HUD.
+/// </summary>
+internal static class DeskBuilder
+{
+    public const string HrTitle = "HR Office";
+    public const string UpgradeTitle = "Upgrade Office";
+    public const int DotsPerRow = 5;
+
+    static readonly Vector2 BodySize = new(1.6f, 0.6f);
+    static readonly Vector2 UseZoneSize = new(1.4f, 0.7f);
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
+    static readonly Vector2 PopupSize = new(1000f, 900f);
+
+    public static HrDesk BuildHrDesk()
+    {
+        var obj = BuildBody(ShopLayout.HrDesk, "hr_desk");
+        var desk = obj.AddComponent<HrDesk>();
+        Wire(desk, ShopLayout.HrDesk, HrTitle, desk.speedRow, desk.capacityRow, desk.employRow,
+            "icon_staff", "icon_speed", "icon_capacity");
+        return desk;
+    }
+
+    public static UpgradeDesk BuildUpgradeDesk()
+    {
+        var obj = BuildBody(ShopLayout.UpgradeDesk, "upgrade_desk");
+        var desk = obj.AddComponent<UpgradeDesk>();
+        Wire(desk, ShopLayout.UpgradeDesk, UpgradeTitle, desk.speedRow, desk.capacityRow, desk.profitRow,
+            "icon_speed", "icon_capacity", "icon_tip");
+        return desk;
+    }
+
+    static SceneObject BuildBody(DeskLayout layout, string sprite)
+    {
+        var position = layout.Body.Position;
+        var obj = SceneObject.Create(layout.Body.Name, active: false);
+        obj.Transform.Position = position;
+        var render = obj.AddComponent<SpriteRenderer>();
+        render.SetSprite(sprite);
+        render.SortingLayer = SortingLayers.Characters;
+        render.SortingOrder = SceneArt.DepthOrder(position.Y);
+        var body = SceneArt.Marker("Body", position, obj.Transform);
+        SceneArt.Box(body, BodySize, trigger: false);
+        return obj;
+    }
+
+    static void Wire(Desk desk, DeskLayout layout, string title, DeskRow row1, DeskRow row2, DeskRow row3,
+        string icon1, string icon2, string icon3)
+    {
+        // The zone lives under the desk, so it only works once the desk is bought.
+        var zone = SceneArt.Marker(layout.UseZone.Name, layout.UseZone.Position, desk.Transform);
+        SceneArt.Box(zone, UseZoneSize, trigger: true);
+        desk.playerTrigger = zone.AddComponent<PlayerActivateTrigger>();
+        // Hidden at zero size only now, once its children have their world places.
+        desk.Transform.LocalScale = Vector3.Zero;
+
+        var canvas = SceneObject.FindFirst<Canvas>(includeInactive: true);
+        var popup = Rect(canvas?.Transform, layout.Body.Name + "Popup", new Vector2(0.5f, 0f), Vector2.Zero, PopupSize);
+        popup.Pivot = new Vector2(0.5f, 1f);
+        var panel = popup.Owner.AddComponent<Image>();
+        panel.SpriteName = "ui_panel";
+        panel.Type = ImageType.Sliced;
+        desk.popup = popup;
+
+        var header = Rect(popup.Transform, "Header", new Vector2(0.5f, 1f), new Vector2(0f, 50f), new Vector2(620f, 150f));
+        var headerImage = header.Owner.AddComponent<Image>();
+        headerImage.SpriteName = "ui_panel_header";
+        headerImage.Type = ImageType.Sliced;
+        Label(header.Transform, "Title", title, new Vector2(0f, 5f), new Vector2(560f, 110f), 64f);
+
+        var exit = Rect(popup.Transform, "ExitButton", new Vector2(1f, 1f), new Vector2(10f, 10f), new Vector2(110f, 110f));
+        exit.Pivot = Centre;
+        desk.exitButton = AddButton(exit, "icon_close", preserveAspect: true);
+
+        var rows = Rect(popup.Transform, "Rows", Centre, new Vector2(0f, -40f), new Vector2(920f, 660f));
+        BuildRow(rows.Transform, "Row1", 220f, icon1, row1);
+        BuildRow(rows.Transform, "Row2", 0f, icon2, row2);
+        BuildRow(rows.Transform, "Row3", -220f, icon3, row3);
+    }
+
+    static void BuildRow(Transform parent, string name, float y, string icon, DeskRow row)
+    {
+        var rect = Rect(parent, name, Centre, new Vector2(0f, y), new Vector2(920f, 200f));
+        var iconRect = Rect(rect.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(130f, 130f));
+        var iconImage = iconRect.Owner.AddComponent<Image>();
+        iconImage.SpriteName = icon;
+        iconImage.PreserveAspect = true;
+        iconImage.RaycastTarget = false;
+        row.levelText = Label(rect.Transform, "Level", "Lv. 0", new Vector2(-130f, 40f), new Vector2(300f, 70f), 44f);
+
+        var dots = Rect(rect.Transform, "Dots", Centre, new Vector2(-130f, -30f), new Vector2(300f, 60f));
+        for (int i = 0; i < DotsPerRow; i++)
+        {
+            var dot = Rect(dots.Transform, "Dot" + i, Centre, new Vector2(-120f + i * 60f, 0f), new Vector2(48f, 48f));
+            var image = dot.Owner.AddComponent<Image>();
+            image.SpriteName = "ui_circle";
+            image.PreserveAspect = true;
+            image.RaycastTarget = false;
+            row.progress.Add(image);
+        }
+
+        var ad = Rect(rect.Transform, "AdButton", Centre, new Vector2(130f, 0f), new Vector2(170f, 130f));
+        row.adButton = AddButton(ad, "ui_button_orange", preserveAspect: false);
+        ButtonIcon(ad.Transform, "icon_video_ad", Vector2.Zero);
+
+        var buy = Rect(rect.Transform, "BuyButton", Centre, new Vector2(340f, 0f), new Vector2(220f, 130f));
+        row.buyButton = AddButton(buy, "ui_button_green", preserveAspect: false);
+        ButtonIcon(buy.Transform, "icon_money", new Vector2(-65f, 0f));
+        row.cost = Label(buy.Transform, "Cost", "", new Vector2(30f, 0f), new Vector2(140f, 90f), 44f);
+    }
+
+    static void ButtonIcon(Transform parent, string sprite, Vector2 position)
+    {
+        var rect = Rect(parent, "Icon", Centre, position, new Vector2(70f, 70f));
+        var image = rect.Owner.AddComponent<Image>();
+        image.SpriteName = sprite;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+    }
+
+    static Button AddButton(RectTransform rect, string sprite, bool preserveAspect)
+    {
+        var image = rect.Owner.AddComponent<Image>();
+        image.SpriteName = sprite;
+        image.PreserveAspect = preserveAspect;
+        if (!preserveAspect) image.Type = ImageType.Sliced;
+        var button = rect.Owner.AddComponent<Button>();
+        button.TargetGraphic = image;
+        return button;
+    }
+
+    static Text Label(Transform parent, string name, string content, Vector2 position, Vector2 size, float fontSize)
+    {
+        var rect = Rect(parent, name, Centre, position, size);
+        var text = rect.Owner.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = fontSize;
+        text.Bold = true;
+        text.Alignment = TextAlignment.MiddleCenter;
+        text.Color = new Engine.Color(1f, 1f, 1f);
+        text.OutlineColor = new Engine.Color(0.35f, 0.2f, 0.1f);
+        text.OutlineWidth = 4f;
+        return text;
+    }
+
+    static RectTransform Rect(Transform? parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rt = SceneObject.Create(name, parent).AddComponent<RectTransform>();
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.Pivot = new Vector2(0.5f, anchor.Y);
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+        return rt;
+    }
+}
