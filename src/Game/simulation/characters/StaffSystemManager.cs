@@ -5,8 +5,8 @@ using Vantrel.Utilities;
 namespace Vantrel;
 
 /// <summary>
-/// Owns the shop's staff. For now: finds the player's character among the scene's staff when the scene
-/// starts and sets the flight time of every carried item.
+/// Owns the shop's staff: finds the player's character among the scene's staff when the scene starts, keeps
+/// the roster of part-timers, and from then on hands idle part-timers their tasks every 0.1 s.
 /// </summary>
 public partial class StaffSystemManager : Singleton<StaffSystemManager>
 {
@@ -21,12 +21,21 @@ public partial class StaffSystemManager : Singleton<StaffSystemManager>
 
     public Boss? Player { get; private set; }
 
+    StaffDispatcher? _dispatcher;
+
     public float TransferTime => transferTime;
+
+    internal StaffDispatcher Dispatcher => _dispatcher ??= new StaffDispatcher(this);
 
     protected override void Start()
     {
         FindPlayer();
+        TakeSceneStaff();
+        StartRoutine(RunStaffUpdater());
     }
+
+    /// <summary>The dispatch routine: one pass after another for the life of the scene.</summary>
+    public System.Collections.IEnumerator RunStaffUpdater() => Dispatcher.Run();
 
     /// <summary>The first <see cref="Boss"/> among <see cref="staffs"/> becomes the player.</summary>
     internal void FindPlayer()

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Engine;
+using Vantrel.StationAndCheckPoint;
+
+namespace Vantrel;
+
+/// <summary>
+/// One hired member of staff as the dispatcher sees it: whether it is free and the tasks it can be given.
+/// Every task marks the worker busy before it returns.
+/// </summary>
+public interface IStaffWorker
+{
+    /// <summary>The figure that walks and carries.</summary>
+    Character Figure { get; }
+    bool IsAvailable { get; }
+
+    /// <summary>Where a newly hired worker dumps trash and where it parks.</summary>
+    void SetPositionAfterSpawn(Transform trashBin, Transform nodeNear);
+
+    /// <summary>Walk to the oven, take its donuts, walk to the station and drop them off.</summary>
+    void LoadDonuts(Vector3 nodeOven, DonutMachine oven, Vector3 nodeStation, CarriableStation station);
+
+    /// <summary>Walk to the dirty table, take its trash and throw it into the bin along <paramref name="endPath"/>.</summary>
+    void CollectTrash(Table table, Vector3[] endPath);
+}
+
+/// <summary>A walk target of the staff for one place of the shop.</summary>
+[Serializable]
+public sealed class DestinationNodeToMove
+{
+    public GridTools.DestinationPoint destinationPoint;
+    public Transform? transform;
+}
