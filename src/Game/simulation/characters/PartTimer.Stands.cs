@@ -1,0 +1,106 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Vantrel.StationAndCheckPoint;
+
+namespace Vantrel.Staffs;
+
+/// <summary>The station that packs donuts into boxes, as a part-timer fetching its boxes sees it.</summary>
+public interface IDonutBoxSource
+{
+    /// <summary>At least one packed box waits and the station is built.</summary>
+    bool HaveBoxes { get; }
+    /// <summary>A part-timer is on its way to fetch boxes; one box run at a time.</summary>
+    bool IsHasStaffLoadBoxDonuts { get; set; }
+    /// <summary>Hands boxes to the part-timer, one per frame, until it is full or no box is left.</summary>
+    IEnumerator LoadUpDonutBoxToPartTimer(PartTimer partTimer);
+}
+
+/// <summary>A station a part-timer can stand at to serve it until the station works by itself.</summary>
+public interface IPartTimerStand
+{
+    /// <summary>Manned, by the player or a part-timer, or automated.</summary>
+    bool IsActivated { get; }
+    /// <summary>Marks the station manned by a part-timer, or no longer.</summary>
+    void ActivateStandForPartTimer(bool isStand);
+}
+
+/// <summary>The box run and standing at the packing station or the drive-thru window.</summary>
+public partial class PartTimer
+{
+    /// <summary>From this phase on the packing station and the drive-thru window work without staff.</summary>
+    public const int AutomatedPhase = 2;
+    public const float StandCheckInterval = 0.1f;
+
+    static readonly WaitSeconds StandCheck = new(StandCheckInterval);
+
+    /// <summary>
+    /// Fetches packed boxes from the packing station and drops them at the drive-thru. Does nothing, and
+    /// stays available, while either station is missing.
+    /// </summary>
+    public void LoadDonutBoxes(Vector3 nodeDonutBoxesLoadOut, CarriableStation? station, Vector3 nodeDriveThru, CarriableStation? carriableStation)
+    {
+        if (!station.Alive() || station is not IDonutBoxSource source || !carriableStation.Alive()) return;
+        SetBusy();
+        source.IsHasStaffLoadBoxDonuts = true;
+        StartRoutine(BoxRun(nodeDonutBoxesLoadOut, source, nodeDriveThru, carriableStation!));
+    }
+
+    IEnumerator BoxRun(Vector3 nodeLoadOut, IDonutBoxSource source, Vector3 nodeDriveThru, CarriableStation driveThru)
+    {
+        yield return WalkTo(nodeLoadOut);
+        if (!source.HaveBoxes)
+        {
+            source.IsHasStaffLoadBoxDonuts = false;
+            yield return Park();
+            yield break;
+        }
+        yield return source.LoadUpDonutBoxToPartTimer(this);
+        yield return WalkTo(nodeDriveThru);
+        if (driveThru.Alive()) StartRoutine(driveThru.PartTimerUnloadDonut(this));
+        source.IsHasStaffLoadBoxDonuts = false;
+        SetAvailable(true);
+    }
+
+    /// <summary>Stands at the packing station while it is not automated and has donuts to pack.</summary>
+    public void StandPackingDonuts(Vector3 nodePacking, CarriableStation? station) =>
+        Stand(nodePacking, station, packing: true);
+
+    /// <summary>Stands at the drive-thru window while it is not automated and has boxes to hand out.</summary>
+    public void StandCounterDriveThru(Vector3 nodeCounter, CarriableStation? driveThruStation) =>
+        Stand(nodeCounter, driveThruStation, packing: false);
+
+    void Stand(Vector3 node, CarriableStation? station, bool packing)
+    {
+        if (!station.Alive() || station is not IPartTimerStand stand) return;
+        SetBusy();
+        StartRoutine(StandRun(node, station!, stand, packing));
+    }
+
+    IEnumerator StandRun(Vector3 node, CarriableStation station, IPartTimerStand stand, bool packing)
+    {
+        yield return WalkTo(node);
+        if (!station.Alive() || stand.IsActivated)
+        {
+            yield return Park();
+            yield break;
+        }
+        stand.ActivateStandForPartTimer(true);
+        PlayIdle();
+        WearSkin(StandSkin);
+        if (renderAnim != null) renderAnim.ScaleX = 1f;
+        while (station.Alive() && StationPhase(packing) < AutomatedPhase && station.LoadInCount > 0)
+            yield return StandCheck;
+        if (station.Alive()) stand.ActivateStandForPartTimer(false);
+        WearSkin(WalkSkin);
+        SetAvailable(true);
+    }
+
+    static int StationPhase(bool packing)
+    {
+        var store = DBController.Instance;
+        if (store == null) return 0;
+        var progress = store.PlayerProgress;
+        return packing ? progress.packingStationPhase : progress.driveThruStationPhase;
+    }
+}
