@@ -46,6 +46,7 @@ public static class GameSceneBuilder
         var customers = CustomersBuilder.Build();
         var counterMoney = ShopStationsBuilder.BuildMoneyPile("CounterMoney", ShopLayout.CounterMoneyZone.Position);
         var counter = CounterBuilder.Build(counterMoney, tables, customers);
+        StaffBuilder.Build(host, oven1, oven2, counter, tables);
         ShopStationsBuilder.BuildUpgradeManager(shop, oven1, oven2, counter, tables);
 
         var player = BuildPlayer();

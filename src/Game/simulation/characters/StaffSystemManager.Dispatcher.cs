@@ -73,6 +73,7 @@ public sealed class StaffDispatcher
     readonly List<int> _trashTables = new();
     readonly StaffStation[] _stations = new StaffStation[MaxStations];
     int _stationCount;
+    int _nextStation;
 
     public StaffDispatcher(IStaffShop shop) => _shop = shop;
 
@@ -82,27 +83,52 @@ public sealed class StaffDispatcher
     /// <summary>The never-ending dispatch routine; its first pass runs at once.</summary>
     public IEnumerator Run()
     {
+        // One routine for the life of the scene, so that passes allocate nothing.
         while (true)
         {
-            var pass = Pass();
-            while (pass.MoveNext()) yield return pass.Current;
+            if (HandOutPriorityTasks())
+            {
+                BuildStationList();
+                for (int i = 0; i < _idle.Count; i++)
+                {
+                    bool listUsedUp = !FeedNextStation(i);
+                    yield return Wait;
+                    if (listUsedUp) break;
+                }
+            }
             yield return Wait;
         }
     }
 
-    /// <summary>One pass; each yielded value is a 0.1 s wait inside the pass.</summary>
+    /// <summary>One pass on its own; each yielded value is a 0.1 s wait inside the pass.</summary>
     public IEnumerator Pass()
     {
+        if (!HandOutPriorityTasks()) yield break;
+        BuildStationList();
+        for (int i = 0; i < _idle.Count; i++)
+        {
+            bool listUsedUp = !FeedNextStation(i);
+            yield return Wait;
+            if (listUsedUp) yield break;
+        }
+    }
+
+    /// <summary>
+    /// Steps 1 to 7 of a pass, which hand out tasks without waiting. False when the pass ends here: nobody
+    /// idle is left, the counter is not built, or no oven has the donuts a station needs.
+    /// </summary>
+    bool HandOutPriorityTasks()
+    {
         CollectIdle();
-        if (_idle.Count == 0 || !_shop.CounterBuilt) yield break;
+        if (_idle.Count == 0 || !_shop.CounterBuilt) return false;
 
         // Counter refill: with no donuts anywhere the whole pass gives up.
         if (_shop.LoadInCount(StaffStation.Counter) == 0)
         {
             int oven = MostStackedOven();
-            if (oven < 0 || _shop.OvenDonuts(oven) == 0) yield break;
+            if (oven < 0 || _shop.OvenDonuts(oven) == 0) return false;
             _shop.SendDonutRun(TakeFirstIdle(), oven, StaffStation.Counter);
-            if (_idle.Count == 0) yield break;
+            if (_idle.Count == 0) return false;
         }
 
         // Trash: one run per table; a table already served stays first until it is handed out again.
@@ -112,56 +138,54 @@ public sealed class StaffDispatcher
             int table = _trashTables[0];
             _trashTables.RemoveAt(0);
             _shop.SendTrashRun(TakeFirstIdle(), table);
-            if (_idle.Count == 0) yield break;
+            if (_idle.Count == 0) return false;
         }
 
         if (BoxRunWanted())
         {
             _shop.SendBoxRun(TakeFirstIdle());
-            if (_idle.Count == 0) yield break;
+            if (_idle.Count == 0) return false;
         }
 
         if (!_shop.DriveThruActivated && _shop.LoadInCount(StaffStation.DriveThru) > 0 && _shop.DriveThruPhase <= 1)
         {
             _shop.SendManDriveThru(TakeFirstIdle());
-            if (_idle.Count == 0) yield break;
+            if (_idle.Count == 0) return false;
         }
 
         if (_shop.PackingBuilt && _shop.LoadInCount(StaffStation.PackingStation) < _shop.PackingCapacity)
         {
             int oven = MostStackedOven();
-            if (oven < 0 || _shop.OvenDonuts(oven) == 0) yield break;
+            if (oven < 0 || _shop.OvenDonuts(oven) == 0) return false;
             _shop.SendDonutRun(TakeFirstIdle(), oven, StaffStation.PackingStation);
-            if (_idle.Count == 0) yield break;
+            if (_idle.Count == 0) return false;
         }
 
         if (_shop.PackingBuilt && !_shop.PackingActivated && _shop.LoadInCount(StaffStation.PackingStation) > 0
             && _shop.PackingPhase <= 1)
         {
             _shop.SendManPacking(TakeFirstIdle());
-            if (_idle.Count == 0) yield break;
+            if (_idle.Count == 0) return false;
         }
+        return true;
+    }
 
-        // Everyone else feeds the emptiest station first, one task per listed station.
-        BuildStationList();
-        int next = 0;
-        for (int i = 0; i < _idle.Count; i++)
+    /// <summary>
+    /// Step 8 for idle part-timer <paramref name="i"/>: the next station of the list, emptiest first, gets it
+    /// when an oven has donuts and the station has room. False when the list is used up.
+    /// </summary>
+    bool FeedNextStation(int i)
+    {
+        if (_nextStation == _stationCount) return false;
+        var station = _stations[_nextStation++];
+        if (station == StaffStation.DriveThru) _shop.SendBoxRun(_idle[i]);
+        else
         {
-            if (next == _stationCount)
-            {
-                yield return Wait;
-                yield break;
-            }
-            var station = _stations[next++];
-            if (station == StaffStation.DriveThru) _shop.SendBoxRun(_idle[i]);
-            else
-            {
-                int oven = MostStackedOven();
-                if (oven >= 0 && _shop.OvenDonuts(oven) > 0 && _shop.VacancyCount(station) != 0)
-                    _shop.SendDonutRun(_idle[i], oven, station);
-            }
-            yield return Wait;
+            int oven = MostStackedOven();
+            if (oven >= 0 && _shop.OvenDonuts(oven) > 0 && _shop.VacancyCount(station) != 0)
+                _shop.SendDonutRun(_idle[i], oven, station);
         }
+        return true;
     }
 
     /// <summary>The oven with the most donuts waiting; the earlier one on a tie; -1 with no ovens.</summary>
@@ -206,6 +230,7 @@ public sealed class StaffDispatcher
 
     void BuildStationList()
     {
+        _nextStation = 0;
         _stationCount = 0;
         _stations[_stationCount++] = StaffStation.Counter;
         if (_shop.PackingBuilt) _stations[_stationCount++] = StaffStation.PackingStation;

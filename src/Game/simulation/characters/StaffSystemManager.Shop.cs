@@ -22,7 +22,9 @@ public partial class StaffSystemManager : IStaffShop
     bool _missingNodeReported;
 
     int IStaffShop.WorkerCount => _partTimers.Count;
-    bool IStaffShop.IsWorkerAvailable(int worker) => _partTimers[worker].IsAvailable;
+    // A figure still hidden in the pool is nobody's to send.
+    bool IStaffShop.IsWorkerAvailable(int worker) =>
+        _partTimers[worker].IsAvailable && _partTimers[worker].Figure.Alive() && _partTimers[worker].Figure.Owner.ActiveInHierarchy;
 
     bool IStaffShop.CounterBuilt
     {
