@@ -47,8 +47,8 @@ internal static class StaffBuilder
         var parking = SceneArt.Marker("StaffParking", ShopLayout.StaffParking, root).Transform;
         staff.trashBinPosition = binSpot;
         staff.nodeNearPosition = parking;
-        SceneArt.Marker("StaffStandPacking", ShopLayout.StaffStandPacking, root);
-        SceneArt.Marker("StaffStandDriveThru", ShopLayout.StaffStandDriveThru, root);
+        staff._standPackingDonut = SceneArt.Marker("StaffStandPacking", ShopLayout.StaffStandPacking, root).Transform;
+        staff._standDriveThru = SceneArt.Marker("StaffStandDriveThru", ShopLayout.StaffStandDriveThru, root).Transform;
 
         // Hires past the pool (never reached at the HR desk's last level) come from the same figure.
         staff._parttimerPrefabs = host.Templates.Find(TemplatePath)

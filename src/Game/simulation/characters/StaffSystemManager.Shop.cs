@@ -2,13 +2,13 @@ using System.Numerics;
 using Engine;
 using Vantrel.DataStructs;
 using Vantrel.GridTools;
+using Vantrel.Staffs;
 using Vantrel.StationAndCheckPoint;
 
 namespace Vantrel;
 
 // The shop as the dispatcher reads it, and the tasks mapped onto the part-timers and the scene's walk targets.
-// The packing station and the drive-thru are not in the shop yet: they read as not built, so their tasks are
-// never handed out.
+// A packing station or drive-thru that is not in the scene reads as not built, so its tasks are never handed out.
 public partial class StaffSystemManager : IStaffShop
 {
     public TableManager? tableManager;
@@ -18,6 +18,14 @@ public partial class StaffSystemManager : IStaffShop
     public DonutMachine[] donutMachines = [];
     /// <summary>The staff's walk target for each place they serve.</summary>
     public List<DestinationNodeToMove> _nodesToMove = new();
+    /// <summary>Packs donuts into boxes; its boxes and manning are read through <see cref="IDonutBoxSource"/> and <see cref="IPartTimerStand"/>.</summary>
+    public CarriableStation? packingStation;
+    /// <summary>The drive-thru window; manned through <see cref="IPartTimerStand"/>.</summary>
+    public CarriableStation? driveThruStation;
+    /// <summary>Where a part-timer stands to man the packing station.</summary>
+    public Transform? _standPackingDonut;
+    /// <summary>Where a part-timer stands to man the drive-thru window.</summary>
+    public Transform? _standDriveThru;
 
     bool _missingNodeReported;
 
@@ -36,11 +44,8 @@ public partial class StaffSystemManager : IStaffShop
         }
     }
 
-    int IStaffShop.LoadInCount(StaffStation station) =>
-        station == StaffStation.Counter && productStand.Alive() ? productStand!.LoadInCount : 0;
-
-    int IStaffShop.VacancyCount(StaffStation station) =>
-        station == StaffStation.Counter && productStand.Alive() ? productStand!.VacancyCount : 0;
+    int IStaffShop.LoadInCount(StaffStation station) => StationOf(station) is { } s ? Math.Max(0, s.LoadInCount) : 0;
+    int IStaffShop.VacancyCount(StaffStation station) => StationOf(station) is { } s ? Math.Max(0, s.VacancyCount) : 0;
 
     int IStaffShop.OvenCount => donutMachines.Length;
     int IStaffShop.OvenDonuts(int oven) => donutMachines[oven].Alive() ? donutMachines[oven].AvailebleCount : 0;
@@ -49,23 +54,29 @@ public partial class StaffSystemManager : IStaffShop
     bool IStaffShop.IsTableDirty(int table) => TableAt(table) is { } t && t.IsFullOfTrash;
     bool IStaffShop.IsTableTaken(int table) => TableAt(table) is { } t && t.IsHasStaffCollectTrash;
 
-    bool IStaffShop.PackingBuilt => false;
-    bool IStaffShop.PackingHaveBoxes => false;
-    bool IStaffShop.PackingFetchingBoxes => false;
-    bool IStaffShop.PackingActivated => false;
-    int IStaffShop.PackingCapacity => 0;
+    bool IStaffShop.PackingBuilt => Built(packingStation, Progress.packingStationPhase);
+    // Boxes count only once the drive-thru is there to take them.
+    bool IStaffShop.PackingHaveBoxes =>
+        Built(packingStation, Progress.packingStationPhase) && Built(driveThruStation, Progress.driveThruStationPhase)
+        && packingStation is IDonutBoxSource { HaveBoxes: true };
+    bool IStaffShop.PackingFetchingBoxes => packingStation is IDonutBoxSource { IsHasStaffLoadBoxDonuts: true };
+    // A station nobody can stand at reads as manned, so nobody is sent to it.
+    bool IStaffShop.PackingActivated => packingStation is not IPartTimerStand { IsActivated: false };
+    int IStaffShop.PackingCapacity =>
+        packingStation.Alive() ? Math.Max(0, packingStation.LoadInCount) + Math.Max(0, packingStation.VacancyCount) : 0;
     int IStaffShop.PackingPhase => Progress.packingStationPhase;
-    // Read as manned so that nobody is sent to a window that is not there.
-    bool IStaffShop.DriveThruActivated => true;
+    bool IStaffShop.DriveThruActivated =>
+        !Built(driveThruStation, Progress.driveThruStationPhase) || driveThruStation is not IPartTimerStand { IsActivated: false };
     int IStaffShop.DriveThruPhase => Progress.driveThruStationPhase;
 
     void IStaffShop.SendDonutRun(int worker, int oven, StaffStation target)
     {
         var machine = donutMachines[oven];
-        if (target != StaffStation.Counter || !productStand.Alive() || !machine.Alive()) return;
-        if (NodeOf(machine.DestinationPoint) is not { } nodeOven || NodeOf(DestinationPoint.CustomerCounter) is not { } nodeStation)
-            return;
-        _partTimers[worker].LoadDonuts(nodeOven, machine, nodeStation, productStand!);
+        var station = StationOf(target);
+        if (station == null || !machine.Alive()) return;
+        var targetPoint = target == StaffStation.Counter ? DestinationPoint.CustomerCounter : DestinationPoint.PackingStationLoadIn;
+        if (NodeOf(machine.DestinationPoint) is not { } nodeOven || NodeOf(targetPoint) is not { } nodeStation) return;
+        _partTimers[worker].LoadDonuts(nodeOven, machine, nodeStation, station);
     }
 
     void IStaffShop.SendTrashRun(int worker, int table)
@@ -74,10 +85,24 @@ public partial class StaffSystemManager : IStaffShop
         _partTimers[worker].CollectTrash(t, trashBin!.EndPath);
     }
 
-    // Boxes and manning join when the packing station and the drive-thru are built.
-    void IStaffShop.SendBoxRun(int worker) { }
-    void IStaffShop.SendManPacking(int worker) { }
-    void IStaffShop.SendManDriveThru(int worker) { }
+    void IStaffShop.SendBoxRun(int worker)
+    {
+        if (NodeOf(DestinationPoint.PackingStationLoadOut) is not { } loadOut || NodeOf(DestinationPoint.DriveThruStation) is not { } window)
+            return;
+        _partTimers[worker].LoadDonutBoxes(loadOut, packingStation, window, driveThruStation);
+    }
+
+    void IStaffShop.SendManPacking(int worker)
+    {
+        if (_standPackingDonut.Alive()) _partTimers[worker].StandPackingDonuts(_standPackingDonut.Position, packingStation);
+        else ReportMissing("the packing stand spot");
+    }
+
+    void IStaffShop.SendManDriveThru(int worker)
+    {
+        if (_standDriveThru.Alive()) _partTimers[worker].StandCounterDriveThru(_standDriveThru.Position, driveThruStation);
+        else ReportMissing("the drive-thru stand spot");
+    }
 
     /// <summary>The oven with the most donuts waiting, the earlier one on a tie; none without ovens.</summary>
     public DonutMachine? GetMostStackedOven()
@@ -90,6 +115,20 @@ public partial class StaffSystemManager : IStaffShop
     public int getTrashTableCount() => Dispatcher.CountDirtyTables();
 
     static PlayerProgress Progress => DBController.Instance?.PlayerProgress ?? default;
+
+    CarriableStation? StationOf(StaffStation station)
+    {
+        var s = station switch
+        {
+            StaffStation.Counter => (CarriableStation?)productStand,
+            StaffStation.PackingStation => packingStation,
+            _ => driveThruStation,
+        };
+        return s.Alive() ? s : null;
+    }
+
+    /// <summary>In the scene, shown, and bought (phase above 0).</summary>
+    static bool Built(CarriableStation? station, int phase) => station.Alive() && station.Owner.ActiveInHierarchy && phase > 0;
 
     Table? TableAt(int index)
     {
@@ -107,11 +146,14 @@ public partial class StaffSystemManager : IStaffShop
             var node = _nodesToMove[i];
             if (node != null && node.destinationPoint == point && node.transform.Alive()) return node.transform!.Position;
         }
-        if (!_missingNodeReported)
-        {
-            _missingNodeReported = true;
-            Log.Error($"StaffSystemManager: no walk target for {point}; the staff are not sent there.");
-        }
+        ReportMissing($"a walk target for {point}");
         return null;
+    }
+
+    void ReportMissing(string what)
+    {
+        if (_missingNodeReported) return;
+        _missingNodeReported = true;
+        Log.Error($"StaffSystemManager: the scene has no {what}; the staff are not sent there.");
     }
 }

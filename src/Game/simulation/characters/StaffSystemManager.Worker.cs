@@ -22,6 +22,15 @@ public interface IStaffWorker
 
     /// <summary>Walk to the dirty table, take its trash and throw it into the bin along <paramref name="endPath"/>.</summary>
     void CollectTrash(Table table, Vector3[] endPath);
+
+    /// <summary>Fetch packed boxes from the packing station and drop them at the drive-thru.</summary>
+    void LoadDonutBoxes(Vector3 nodeDonutBoxesLoadOut, CarriableStation? station, Vector3 nodeDriveThru, CarriableStation? carriableStation);
+
+    /// <summary>Stand at the packing station while it needs a hand.</summary>
+    void StandPackingDonuts(Vector3 nodePacking, CarriableStation? station);
+
+    /// <summary>Stand at the drive-thru window while it needs a hand.</summary>
+    void StandCounterDriveThru(Vector3 nodeCounter, CarriableStation? driveThruStation);
 }
 
 /// <summary>A walk target of the staff for one place of the shop.</summary>

@@ -34,6 +34,24 @@ public sealed class RecordingPartTimer : Character, IStaffWorker
         table.IsHasStaffCollectTrash = true;
         Tasks.Add($"trash {table.Owner.Name}");
     }
+
+    public void LoadDonutBoxes(Vector3 nodeDonutBoxesLoadOut, CarriableStation? station, Vector3 nodeDriveThru, CarriableStation? carriableStation)
+    {
+        available = false;
+        Tasks.Add($"boxes {station?.Owner.Name} {nodeDonutBoxesLoadOut} -> {carriableStation?.Owner.Name} {nodeDriveThru}");
+    }
+
+    public void StandPackingDonuts(Vector3 nodePacking, CarriableStation? station)
+    {
+        available = false;
+        Tasks.Add($"pack {station?.Owner.Name} {nodePacking}");
+    }
+
+    public void StandCounterDriveThru(Vector3 nodeCounter, CarriableStation? driveThruStation)
+    {
+        available = false;
+        Tasks.Add($"window {driveThruStation?.Owner.Name} {nodeCounter}");
+    }
 }
 
 public sealed class DispatcherRosterTests : IDisposable
