@@ -52,3 +52,33 @@ public class DispatcherSceneTests
         Assert.True(System.Numerics.Vector3.Distance(partTimer.Transform.Position, Vantrel.Scenes.ShopLayout.CounterUnloadZone.Position) < 1f);
     }
 }
+
+public class DispatcherSceneTrashTests
+{
+    [Fact]
+    public void A_part_timer_clears_the_table_a_customer_left_while_the_player_serves()
+    {
+        var progress = new PlayerProgress
+        {
+            shopPhase = 1, oven1Phase = 1, orderingCounterPhase = 1, tableCount = 1,
+            hrUpgrade = new UpgradeSubData { isActivated = true, upgrade3 = 2 },
+        };
+        using var scene = new GameSceneFixture(progress);
+        var stick = scene.Steer();
+        Assert.True(scene.WalkTo(stick, Vantrel.Scenes.ShopLayout.CounterServingSpot));
+        var table = SceneObject.FindFirst<TableManager>()!.tables[0];
+
+        bool wasDirty = false;
+        bool cleaned = scene.Host.RunUntil(() =>
+        {
+            if (table.IsFullOfTrash) wasDirty = true;
+            return wasDirty && table.IsReadyToServe && table.TotalDonuts == 0;
+        }, 240 * 60);
+
+        Assert.True(wasDirty, "no customer finished a meal at the table");
+        Assert.True(cleaned, "nobody cleared the table");
+        Assert.False(table.IsHasStaffCollectTrash);
+        // The player never left the counter, so a part-timer took the trash.
+        Assert.True(System.Numerics.Vector3.Distance(scene.Player.Transform.Position, Vantrel.Scenes.ShopLayout.CounterServingSpot) < 0.3f);
+    }
+}
