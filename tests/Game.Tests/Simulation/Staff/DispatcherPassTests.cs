@@ -165,6 +165,24 @@ public class DispatcherPassTests
     }
 
     [Fact]
+    public void The_routine_pauses_two_tenths_when_the_station_list_is_used_up()
+    {
+        var shop = Situation("all three stations listed");
+        var run = new StaffDispatcher(shop).Run();
+
+        // Three tasks 0.1 s apart, then the 0.1 s of the fourth part-timer's empty list.
+        for (int i = 0; i < 4; i++) Assert.True(run.MoveNext());
+        Assert.Equal(3, shop.Tasks.Count);
+        for (int w = 0; w < shop.Available.Length; w++) shop.Available[w] = true;
+
+        // The pass's own end adds another 0.1 s before the next pass hands anything out.
+        Assert.True(run.MoveNext());
+        Assert.Equal(3, shop.Tasks.Count);
+        Assert.True(run.MoveNext());
+        Assert.True(shop.Tasks.Count > 3);
+    }
+
+    [Fact]
     public void Dirty_tables_are_counted_for_the_tutorial()
     {
         var shop = new DispatcherFakeShop(0, tables: 4) { DirtyTables = [true, false, true, true] };
