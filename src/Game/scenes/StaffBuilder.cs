@@ -80,6 +80,7 @@ internal static class StaffBuilder
         figure.RenderAnim = rig;
         figure.carryHolder = holder.Transform;
         figure.holdObjectPoint = [HoldLeft, HoldRight];
+        obj.AddComponent<StaffDepthSort>().Figure = figure;
         return figure;
     }
 }

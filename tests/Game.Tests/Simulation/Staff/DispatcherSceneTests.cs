@@ -50,6 +50,9 @@ public class DispatcherSceneTests
         Assert.Equal(playerStart, scene.Player.Transform.Position);
         // It stands by the counter's drop-off spot when its run ends.
         Assert.True(System.Numerics.Vector3.Distance(partTimer.Transform.Position, Vantrel.Scenes.ShopLayout.CounterUnloadZone.Position) < 1f);
+        // Drawn by its height on screen, lower in front.
+        scene.Host.RunFrames(1);
+        Assert.Equal((int)(-partTimer.Transform.Position.Y * 100f), partTimer.RenderAnim!.SortingOrder);
     }
 }
 
