@@ -63,28 +63,34 @@ internal static class DeskBuilder
         desk.Transform.LocalScale = Vector3.Zero;
 
         var canvas = SceneObject.FindFirst<Canvas>(includeInactive: true);
-        var popup = Rect(canvas?.Transform, layout.Body.Name + "Popup", new Vector2(0.5f, 0f), Vector2.Zero, PopupSize);
+        // The pop-up is a container tall enough for the panel and the title ribbon and close button that
+        // stand out above it, so at its closed place (top at the screen's bottom edge) nothing shows.
+        var popup = Rect(canvas?.Transform, layout.Body.Name + "Popup", new Vector2(0.5f, 0f), Vector2.Zero, PopupSize + new Vector2(0f, Overhang));
         popup.Pivot = new Vector2(0.5f, 1f);
-        var panel = popup.Owner.AddComponent<Image>();
+        desk.popup = popup;
+        var panelRect = Rect(popup.Transform, "Panel", new Vector2(0.5f, 0f), Vector2.Zero, PopupSize);
+        var panel = panelRect.Owner.AddComponent<Image>();
         panel.SpriteName = "ui_panel";
         panel.Type = ImageType.Sliced;
-        desk.popup = popup;
 
-        var header = Rect(popup.Transform, "Header", new Vector2(0.5f, 1f), new Vector2(0f, 50f), new Vector2(620f, 150f));
+        var header = Rect(popup.Transform, "Header", new Vector2(0.5f, 1f), new Vector2(0f, 50f - Overhang), new Vector2(620f, 150f));
         var headerImage = header.Owner.AddComponent<Image>();
         headerImage.SpriteName = "ui_panel_header";
         headerImage.Type = ImageType.Sliced;
         Label(header.Transform, "Title", title, new Vector2(0f, 5f), new Vector2(560f, 110f), 64f);
 
-        var exit = Rect(popup.Transform, "ExitButton", new Vector2(1f, 1f), new Vector2(10f, 10f), new Vector2(110f, 110f));
+        var exit = Rect(popup.Transform, "ExitButton", new Vector2(1f, 1f), new Vector2(10f, 10f - Overhang), new Vector2(110f, 110f));
         exit.Pivot = Centre;
         desk.exitButton = AddButton(exit, "icon_close", preserveAspect: true);
 
-        var rows = Rect(popup.Transform, "Rows", Centre, new Vector2(0f, -40f), new Vector2(920f, 660f));
+        var rows = Rect(panelRect.Transform, "Rows", Centre, new Vector2(0f, -40f), new Vector2(920f, 660f));
         BuildRow(rows.Transform, "Row1", 220f, icon1, row1);
         BuildRow(rows.Transform, "Row2", 0f, icon2, row2);
         BuildRow(rows.Transform, "Row3", -220f, icon3, row3);
     }
+
+    /// <summary>How far the title ribbon and the close button reach above the panel, in canvas units.</summary>
+    const float Overhang = 70f;
 
     static void BuildRow(Transform parent, string name, float y, string icon, DeskRow row)
     {
