@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Vantrel.StationAndCheckPoint;
 using Vantrel.Utilities;
+using static Vantrel.Scenes.HudParts;
 
 namespace Vantrel.Scenes;
 
@@ -132,16 +133,6 @@ internal static class DeskBuilder
         image.RaycastTarget = false;
     }
 
-    static Button AddButton(RectTransform rect, string sprite, bool preserveAspect)
-    {
-        var image = rect.Owner.AddComponent<Image>();
-        image.SpriteName = sprite;
-        image.PreserveAspect = preserveAspect;
-        if (!preserveAspect) image.Type = ImageType.Sliced;
-        var button = rect.Owner.AddComponent<Button>();
-        button.TargetGraphic = image;
-        return button;
-    }
 
     static Text Label(Transform parent, string name, string content, Vector2 position, Vector2 size, float fontSize)
     {
@@ -155,16 +146,5 @@ internal static class DeskBuilder
         text.OutlineColor = new Engine.Color(0.35f, 0.2f, 0.1f);
         text.OutlineWidth = 4f;
         return text;
-    }
-
-    static RectTransform Rect(Transform? parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rt = SceneObject.Create(name, parent).AddComponent<RectTransform>();
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = new Vector2(0.5f, anchor.Y);
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return rt;
     }
 }

@@ -6,6 +6,7 @@ using Vantrel.Pooling;
 using Vantrel.Staffs;
 using Vantrel.StationAndCheckPoint;
 using Vantrel.UpgradeSystem;
+using static Vantrel.Scenes.HudParts;
 
 namespace Vantrel.Scenes;
 
@@ -192,16 +193,5 @@ public static class GameSceneBuilder
         text.OutlineColor = new Engine.Color(0.35f, 0.2f, 0.1f);
         text.OutlineWidth = 4f;
         canvasObj.AddComponent<MoneyCounter>().Label = text;
-    }
-
-    static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rt = SceneObject.Create(name, parent).AddComponent<RectTransform>();
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = new Vector2(0.5f, anchor.Y);
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return rt;
     }
 }

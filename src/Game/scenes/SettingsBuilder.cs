@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using static Vantrel.Scenes.HudParts;
 
 namespace Vantrel.Scenes;
 
@@ -97,26 +98,5 @@ public static class SettingsBuilder
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         return rect.Owner;
-    }
-
-    static Button AddButton(RectTransform rect, string sprite)
-    {
-        var image = rect.Owner.AddComponent<Image>();
-        image.SpriteName = sprite;
-        image.PreserveAspect = true;
-        var button = rect.Owner.AddComponent<Button>();
-        button.TargetGraphic = image;
-        return button;
-    }
-
-    static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rt = SceneObject.Create(name, parent).AddComponent<RectTransform>();
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = new Vector2(0.5f, anchor.Y);
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return rt;
     }
 }
