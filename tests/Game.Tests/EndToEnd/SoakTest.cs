@@ -47,7 +47,8 @@ public class SoakTest : IDisposable
             }
             Assert.True(shop.EmptyIntoBin(), "bin: " + shop.LastFailure);
 
-            // The tutorial shows the table pad where the rule shows none; until it lands the script does.
+            // The tutorial shows the table pad where the rule shows none; this save starts with purchases
+            // but at tutorial step 0, so the tutorial is not in step with it and the script shows the pad.
             if (!AnyPadShown()) tablePad.Owner.SetActive(_game.Store.PlayerProgress.tableCount < ShopLayoutTables);
             foreach (var pair in _game.Upgrades.upgradeList)
             {
