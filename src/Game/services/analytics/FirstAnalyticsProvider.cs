@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine;
 
-// Stand-in for the first analytics provider, reduced to what the player record calls. The analytics
+// Stand-in for the first analytics provider, reduced to what the game calls so far. The analytics
 // layer fills in the event builders, the cache and the service behind it under these same names.
 
 /// <summary>The application-level analytics manager; game code reaches the builders as <see cref="firebase"/>.</summary>
