@@ -107,6 +107,7 @@ internal sealed class DesktopApp(DesktopOptions options)
         }
 
         Log.Info(signals.Requested ? "Quit requested by a signal; saving and closing." : "Closing the game; saving.");
+        if (options.StateOutPath != null && !WriteState(options.StateOutPath)) exitCode = 1;
         host.NotifyQuit();
         Vantrel.Platform.Prefs.Flush();
         for (int i = _layers.Count - 1; i >= 0; i--) (_layers[i] as IDisposable)?.Dispose();
@@ -115,6 +116,23 @@ internal sealed class DesktopApp(DesktopOptions options)
         Raylib.CloseWindow();
         Log.CloseFile();
         return exitCode;
+    }
+
+    static bool WriteState(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, GameStateReport.Write() + "\n");
+            Log.Info($"Game state written to {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The game state could not be written to {path}: {e.Message}");
+            return false;
+        }
     }
 
     /// <summary>Writes what has been drawn this frame; call before the frame is presented.</summary>

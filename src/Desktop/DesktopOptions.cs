@@ -18,6 +18,7 @@ public sealed class DesktopOptions
     public bool ShowHelp;
     public bool ListScenes;
     public bool CheckScreenshot;
+    public string? StateOutPath;
 
     public const string Usage = """
         Usage: DonutShop [options]
@@ -32,10 +33,12 @@ public sealed class DesktopOptions
           --scene NAME        scene to start in (default: the shop)
           --list-scenes       print the names of the scenes and exit
           --check-screenshot  with --screenshot: exit 3 when the picture is blank (one colour)
+          --state-out FILE    on closing, write what the game shows as JSON to FILE (the baker's
+                              position, money, tutorial step, open pop-ups, the buttons on screen)
           --help              show this text
         """;
 
-    static readonly string[] ValueOptions = ["--data-dir", "--resources", "--lang", "--scene", "--screenshot", "--seed", "--frames", "--window"];
+    static readonly string[] ValueOptions = ["--data-dir", "--resources", "--lang", "--scene", "--screenshot", "--seed", "--frames", "--window", "--state-out"];
 
     /// <summary>Parses the arguments; null with a message when they are wrong.</summary>
     public static DesktopOptions? Parse(string[] args, out string? error)
@@ -83,6 +86,7 @@ public sealed class DesktopOptions
                 case "--lang": o.Language = value; break;
                 case "--scene": o.Scene = value; break;
                 case "--screenshot": o.ScreenshotPath = value; break;
+                case "--state-out": o.StateOutPath = value; break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out o.Seed))
                     {

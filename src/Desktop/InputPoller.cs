@@ -21,7 +21,10 @@ public sealed class InputPoller
         _host.GetSystem<UiSystem>().SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         if (Raylib.GetTouchPointCount() > 0) input.Pointer.Feed(Raylib.GetTouchPosition(0), true);
-        else input.Pointer.Feed(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        // A click or key tap shorter than a frame (a touchpad tap, synthetic input) is pressed and released
+        // between two polls: count it as down for this frame, so it reaches the game and is released next frame.
+        else input.Pointer.Feed(Raylib.GetMousePosition(),
+            Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left));
 
         var keys = input.Keyboard;
         if (!Raylib.IsWindowFocused())
@@ -30,7 +33,11 @@ public sealed class InputPoller
             keys.ReleaseAll();
             return;
         }
-        for (int i = 0; i < KeyMap.Length; i++) keys.SetKey(KeyMap[i].To, Raylib.IsKeyDown(KeyMap[i].From));
+        for (int i = 0; i < KeyMap.Length; i++)
+        {
+            var from = KeyMap[i].From;
+            keys.SetKey(KeyMap[i].To, Raylib.IsKeyDown(from) || Raylib.IsKeyPressed(from));
+        }
 
         int codepoint;
         while ((codepoint = Raylib.GetCharPressed()) != 0)

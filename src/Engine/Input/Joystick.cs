@@ -6,6 +6,7 @@ namespace Engine;
 /// The floating on-screen stick and its keyboard twin. A press that no UI element takes puts the stick's
 /// base under the pointer; dragging moves the knob (clamped to the radius) and gives the axes. Without a
 /// touch, arrow keys and WASD give the same axes, diagonals normalised to length 1. Up is +1 vertical.
+/// Holding a direction key counts as touching the stick: the desktop player steers with either.
 /// </summary>
 public sealed class Joystick
 {
@@ -25,10 +26,12 @@ public sealed class Joystick
     public float Horizontal { get; private set; }
     public float Vertical { get; private set; }
     public Vector2 Direction => new(Horizontal, Vertical);
-    /// <summary>True while a press on the play area holds the stick.</summary>
-    public bool IsTouched { get; private set; }
-    /// <summary>Whether the host should draw the stick (only while touched).</summary>
-    public bool Visible => IsTouched;
+    /// <summary>True while the player steers: a press on the play area holds the stick, or a direction key is down.</summary>
+    public bool IsTouched => IsHeld || _keyHeld;
+    /// <summary>True while a press on the play area holds the on-screen stick.</summary>
+    public bool IsHeld { get; private set; }
+    /// <summary>Whether the host should draw the stick (only while a press holds it).</summary>
+    public bool Visible => IsHeld;
     /// <summary>Where the press began, in screen pixels (top-left origin, y down).</summary>
     public Vector2 BaseScreenPosition { get; private set; }
     /// <summary>The knob, in screen pixels, at most <see cref="RadiusPixels"/> from the base.</summary>
@@ -36,21 +39,23 @@ public sealed class Joystick
     public float RadiusPixels { get; private set; } = 150f;
 
     bool _enabled = true;
+    bool _keyHeld;
 
     internal void Update(PointerState pointer, KeyboardState keys, bool pressTakenByUi, float screenScale)
     {
         RadiusPixels = MathF.Max(1f, Radius * screenScale);
         if (!_enabled) return;
 
-        if (IsTouched && !pointer.IsDown) IsTouched = false;
-        if (!IsTouched && pointer.PressedThisFrame && !pressTakenByUi)
+        if (IsHeld && !pointer.IsDown) IsHeld = false;
+        if (!IsHeld && pointer.PressedThisFrame && !pressTakenByUi)
         {
-            IsTouched = true;
+            IsHeld = true;
             BaseScreenPosition = pointer.Position;
         }
 
-        if (IsTouched)
+        if (IsHeld)
         {
+            _keyHeld = false;
             var delta = pointer.Position - BaseScreenPosition;
             var length = delta.Length();
             if (length > RadiusPixels) delta *= RadiusPixels / length;
@@ -63,10 +68,13 @@ public sealed class Joystick
 
         KnobScreenPosition = BaseScreenPosition;
         float x = 0, y = 0;
-        if (keys.IsDown(Key.Left) || keys.IsDown(Key.A)) x -= 1;
-        if (keys.IsDown(Key.Right) || keys.IsDown(Key.D)) x += 1;
-        if (keys.IsDown(Key.Up) || keys.IsDown(Key.W)) y += 1;
-        if (keys.IsDown(Key.Down) || keys.IsDown(Key.S)) y -= 1;
+        bool left = keys.IsDown(Key.Left) || keys.IsDown(Key.A), right = keys.IsDown(Key.Right) || keys.IsDown(Key.D);
+        bool up = keys.IsDown(Key.Up) || keys.IsDown(Key.W), down = keys.IsDown(Key.Down) || keys.IsDown(Key.S);
+        _keyHeld = left || right || up || down;
+        if (left) x -= 1;
+        if (right) x += 1;
+        if (up) y += 1;
+        if (down) y -= 1;
         if (x != 0 && y != 0)
         {
             const float inv = 0.70710677f;
@@ -80,7 +88,8 @@ public sealed class Joystick
     /// <summary>Lets go of the stick at once (scene changes, pauses).</summary>
     public void Reset()
     {
-        IsTouched = false;
+        IsHeld = false;
+        _keyHeld = false;
         Horizontal = 0;
         Vertical = 0;
         KnobScreenPosition = BaseScreenPosition;

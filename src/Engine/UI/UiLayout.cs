@@ -21,9 +21,13 @@ public readonly record struct ScreenQuad(Vector2 BottomLeft, Vector2 TopLeft, Ve
         }
     }
 
-    /// <summary>Whether a screen point lies inside (edges included); works for rotated and mirrored quads.</summary>
+    /// <summary>
+    /// Whether a screen point lies inside (edges included); works for rotated and mirrored quads. A quad
+    /// collapsed to a line or a point (zero size, or scaled to zero) contains nothing.
+    /// </summary>
     public bool Contains(Vector2 p)
     {
+        if (MathF.Abs(Cross(TopRight - BottomLeft, TopLeft - BottomRight)) < MinArea) return false;
         float c0 = Cross(TopLeft - BottomLeft, p - BottomLeft);
         float c1 = Cross(TopRight - TopLeft, p - TopLeft);
         float c2 = Cross(BottomRight - TopRight, p - TopRight);
@@ -32,6 +36,9 @@ public readonly record struct ScreenQuad(Vector2 BottomLeft, Vector2 TopLeft, Ve
         bool anyPos = c0 > 0 || c1 > 0 || c2 > 0 || c3 > 0;
         return !(anyNeg && anyPos);
     }
+
+    // Twice the area, in square pixels, below which a quad counts as collapsed.
+    const float MinArea = 1e-3f;
 
     static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 }

@@ -174,7 +174,8 @@ public sealed class UiSystem : EngineSystem
         for (int i = _items.Count - 1; i >= 0; i--)
         {
             var item = _items[i];
-            if (item.Graphic.RaycastTarget && item.BlocksRaycasts && item.Quad.Contains(screen)) return item.Graphic;
+            // A graphic faded out with its group is hidden, and a hidden element takes no press.
+            if (item.Graphic.RaycastTarget && item.BlocksRaycasts && item.GroupAlpha > 0f && item.Quad.Contains(screen)) return item.Graphic;
         }
         return null;
     }

@@ -26,7 +26,8 @@ public class JoystickTests
         host.Step(1f / 60f);
         Assert.Equal(h, input.Joystick.Horizontal, 5);
         Assert.Equal(v, input.Joystick.Vertical, 5);
-        Assert.False(input.Joystick.IsTouched);
+        Assert.Equal(keys.Length > 0, input.Joystick.IsTouched); // a held direction key steers like the stick
+        Assert.False(input.Joystick.Visible);
         Assert.InRange(input.Joystick.Direction.Length(), 0f, 1.00001f);
     }
 
@@ -90,7 +91,7 @@ public class JoystickTests
         input.Joystick.Enabled = false;
         host.Step(1f / 60f);
         Assert.Equal(Vector2.Zero, input.Joystick.Direction);
-        Assert.False(input.Joystick.IsTouched);
+        Assert.False(input.Joystick.IsTouched); // a held key does not steer a disabled stick
     }
 
     [Fact]

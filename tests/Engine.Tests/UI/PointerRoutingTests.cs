@@ -78,6 +78,41 @@ public class PointerRoutingTests
         Assert.False(Input.Joystick.Visible); // a swallowed press does not reach the joystick either
     }
 
+    // An element laid over the button (and the whole screen) in one of several states; a press on the button
+    // and one on the empty play area show whether the element takes presses.
+    [Theory]
+    [InlineData("shown and blocking", true)]
+    [InlineData("parent scaled to zero", false)]   // a closed pop-up kept at scale 0
+    [InlineData("zero size", false)]
+    [InlineData("zero width", false)]
+    [InlineData("inactive", false)]
+    [InlineData("group faded out", false)]
+    [InlineData("not a raycast target", false)]
+    public void Only_a_shown_element_with_an_area_takes_presses(string state, bool takes)
+    {
+        var s = new Scene();
+        var holder = UiTestScene.MakeRect(s.Canvas.Transform, "PopUp", Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var cover = UiTestScene.MakeRect(holder.Transform, "Close", Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var image = cover.Owner.AddComponent<Image>();
+        cover.Owner.AddComponent<Button>();
+        switch (state)
+        {
+            case "parent scaled to zero": holder.Transform.LocalScale = Vector3.Zero; break;
+            case "zero size": cover.AnchorMin = cover.AnchorMax = new(0.5f, 0.5f); break;
+            case "zero width": cover.AnchorMin = new(0.5f, 0f); cover.AnchorMax = new(0.5f, 1f); break;
+            case "inactive": holder.Owner.SetActive(false); break;
+            case "group faded out": holder.Owner.AddComponent<CanvasGroup>().Alpha = 0f; break;
+            case "not a raycast target": image.RaycastTarget = false; break;
+        }
+        s.Host.Step(1f / 60f);
+
+        s.Tap(s.ButtonCenter);
+        Assert.Equal(takes ? 0 : 1, s.Clicks);
+        UiTestScene.Press(s.Host, s.Empty);
+        Assert.Equal(!takes, Input.Joystick.IsHeld);
+        UiTestScene.Release(s.Host, s.Empty);
+    }
+
     [Fact]
     public void Canvas_sorted_below_does_not_block()
     {

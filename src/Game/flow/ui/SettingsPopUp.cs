@@ -36,6 +36,8 @@ public class SettingPopUp : Behaviour
     public Button? CloseBtn { get => _closeBtn; set => _closeBtn = value; }
     public ButtonOnOff SoundBtn { get => _soundBtn; set => _soundBtn = value ?? new(); }
     public ButtonOnOff VibrateBtn { get => _vibrateBtn; set => _vibrateBtn = value ?? new(); }
+    /// <summary>The window stands open (its opening animation has finished).</summary>
+    public bool IsOpen => _settingPopup != null && _settingPopup.ActiveInHierarchy && _settingPopup.Transform.LocalScale.X > 0.99f;
 
     protected override void Start()
     {
