@@ -48,6 +48,7 @@ internal sealed class DesktopApp(DesktopOptions options)
 
         var drawer = new WorldDrawer(host);
         var io = new DesktopLayers(host, host.ResourcesRoot);
+        host.PollInput = io.BeforeStep;
         host.Draw = () =>
         {
             drawer.Draw();
@@ -92,7 +93,6 @@ internal sealed class DesktopApp(DesktopOptions options)
 
             for (int i = 0; i < _layers.Count; i++) _layers[i].Update();
             drawer.UpdateViewport();
-            io.BeforeStep();
 
             Raylib.BeginDrawing();
             host.Step(shooting ? ScreenshotStep : Raylib.GetFrameTime());

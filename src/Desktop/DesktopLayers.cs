@@ -6,9 +6,9 @@ namespace Desktop;
 /// The UI, input and audio layers of the desktop host in one place. Create it after the window is open:
 /// <code>
 /// var layers = new DesktopLayers(host);
+/// host.PollInput = layers.BeforeStep; // polls mouse/keyboard into the engine, tells the UI the window size
 /// while (!Raylib.WindowShouldClose())
 /// {
-///     layers.BeforeStep();          // polls mouse/keyboard into the engine, tells the UI the window size
 ///     host.Step(Raylib.GetFrameTime());
 ///     layers.AfterStep();           // mirrors the audio sources onto the sound device
 /// }

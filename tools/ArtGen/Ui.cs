@@ -149,6 +149,24 @@ public static class Ui
         Art.Fixed("pad_base", 210, 110, 105, 55, c => Pad(c, false));
         Art.Fixed("pad_fill", 210, 110, 105, 55, c => Pad(c, true));
         Sq("pad_icon_lock", 64, c => Lock(c));
+        // where the player stands to use a station: a bright frame on the floor, tinted by the game
+        Art.Fixed("zone_marker", 210, 110, 105, 55, ZoneFrame);
+    }
+
+    static void ZoneFrame(SKCanvas c)
+    {
+        float a = 0.56f;
+        using (OnTop(c, 0))
+        {
+            using var inner = RRect(-a + 0.06f, -a + 0.06f, 2 * (a - 0.06f), 2 * (a - 0.06f), 0.16f);
+            F(c, inner, SKColors.White.WithAlpha(60));
+            using var frame = RRect(-a + 0.05f, -a + 0.05f, 2 * (a - 0.05f), 2 * (a - 0.05f), 0.16f);
+            S(c, frame, 0.1f, SKColors.White.WithAlpha(235));
+            using var dash = RRect(-a + 0.2f, -a + 0.2f, 2 * (a - 0.2f), 2 * (a - 0.2f), 0.08f);
+            using var dp = Stroke(SKColors.White.WithAlpha(170), 0.035f);
+            dp.PathEffect = SKPathEffect.CreateDash([0.1f, 0.07f], 0);
+            c.DrawPath(dash, dp);
+        }
     }
 
     static void Button(string name, SKColor top, SKColor bottom)

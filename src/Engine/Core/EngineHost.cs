@@ -81,10 +81,17 @@ public sealed class EngineHost : IDisposable
 
     // ------------------------------------------------------------------ frames
 
+    /// <summary>
+    /// Reads the devices into the input model at the start of every frame, before anything else runs: the
+    /// desktop host polls its mouse and keyboard here, a scripted player in a test feeds its keys and pointer.
+    /// </summary>
+    public Action? PollInput { get; set; }
+
     /// <summary>Runs one frame of the given real length.</summary>
     public void Step(float realDelta)
     {
         MakeCurrent();
+        PollInput?.Invoke();
         InFrame = true;
         try
         {

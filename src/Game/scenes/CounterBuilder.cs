@@ -48,6 +48,8 @@ internal static class CounterBuilder
         stand.holdObjectPoint = StackPoint;
         stand.playerTrigger = Zone("ServeZone", ShopLayout.CounterServeZone.Position, obj.Transform);
         stand.unPackTrigger = Zone("UnloadZone", ShopLayout.CounterUnloadZone.Position, obj.Transform);
+        ZoneMarkers.Add(holder.Transform, ShopLayout.CounterServeZone.Position, ZoneKind.Serve);
+        ZoneMarkers.Add(holder.Transform, ShopLayout.CounterUnloadZone.Position, ZoneKind.Drop);
         stand.moneyTrigger = moneyPile;
         stand.tableManager = tables;
         stand.customerManager = customers;

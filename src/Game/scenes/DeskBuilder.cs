@@ -60,6 +60,7 @@ internal static class DeskBuilder
         var zone = SceneArt.Marker(layout.UseZone.Name, layout.UseZone.Position, desk.Transform);
         SceneArt.Box(zone, UseZoneSize, trigger: true);
         desk.playerTrigger = zone.AddComponent<PlayerActivateTrigger>();
+        ZoneMarkers.Add(desk.Transform, layout.UseZone.Position, ZoneKind.Desk);
         // Hidden at zero size only now, once its children have their world places.
         desk.Transform.LocalScale = Vector3.Zero;
 

@@ -44,6 +44,7 @@ internal static class ShopStationsBuilder
         oven.stackIncrease = OvenStackStep;
         oven.DestinationPoint = kind;
 
+        ZoneMarkers.Add(obj.Transform, layout.PickUpZone.Position, ZoneKind.PickUp);
         var look = obj.AddComponent<OvenLook>();
         look.Oven = oven;
         look.Render = render;

@@ -54,6 +54,8 @@ internal static class TablesBuilder
         table.visualTrashObject = trash;
         // One stop by the table collects both its tips and its trash.
         table.garbageTrigger = CounterBuilder.Zone("TrashZone", layout.TrashZone.Position, obj.Transform);
+        // Shown with the trash on the table: a clean table has nothing to fetch.
+        ZoneMarkers.Add(trash.Transform, layout.TrashZone.Position, ZoneKind.Trash);
         table.moneyPile = ShopStationsBuilder.BuildMoneyPile("TipMoney", layout.TrashZone.Position, obj.Transform);
         table.seatsInfo = new SeatInfo[layout.Seats.Count];
         for (int s = 0; s < layout.Seats.Count; s++)
@@ -85,6 +87,7 @@ internal static class TablesBuilder
         SceneArt.Box(obj, ShopStationsBuilder.ZoneSize, trigger: true, new Vector2(access.X, access.Y));
         var body = SceneArt.Marker("Body", position, obj.Transform);
         SceneArt.Box(body, BinBodySize, trigger: false);
+        ZoneMarkers.Add(obj.Transform, ShopLayout.TrashBinZone.Position, ZoneKind.Trash);
         var bin = obj.AddComponent<TrashBin>();
         bin.endPath = [BinThrowPath[0], BinThrowPath[1]];
         return bin;

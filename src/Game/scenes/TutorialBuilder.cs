@@ -72,13 +72,19 @@ public static class TutorialBuilder
         return obj.Transform;
     }
 
+    /// <summary>Where the fingertip lies in the hand picture, from the picture's centre (world units).</summary>
+    public static readonly Vector3 HandFingertip = new(-0.054f, -0.09f, 0f);
+
+    /// <summary>The holder goes onto the target; the bob lifts the picture, whose fingertip rests on the holder.</summary>
     static void BuildHand(TutorialPath path)
     {
         var holder = SceneObject.Create("TutorialHand");
-        var hand = SceneArt.Sprite("Hand", "tap_hand", Vector3.Zero, holder.Transform, SortingLayers.Effects, HandOrder);
-        hand.Transform.LocalPosition = Vector3.Zero;
+        var bob = SceneArt.Marker("Bob", Vector3.Zero, holder.Transform);
+        bob.Transform.LocalPosition = Vector3.Zero;
+        var hand = SceneArt.Sprite("Hand", "tap_hand", Vector3.Zero, bob.Transform, SortingLayers.Effects, HandOrder);
+        hand.Transform.LocalPosition = -HandFingertip;
         path.HandInPos = holder;
-        path.HandBob = hand.Transform;
+        path.HandBob = bob.Transform;
     }
 
     /// <summary>The arrow picture points down; its holder turns it so that rotation 0 points along +x.</summary>

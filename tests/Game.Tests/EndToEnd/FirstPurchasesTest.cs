@@ -2,7 +2,6 @@ using Game.Tests.Scenes;
 using Vantrel;
 using Vantrel.DataStructs;
 using Vantrel.GridTools;
-using Vantrel.Scenes;
 using Vantrel.StationAndCheckPoint;
 using Vantrel.Utilities;
 
@@ -28,20 +27,20 @@ public class FirstPurchasesTest : IDisposable
         uint shopPrice = (uint)shopPair.upgradeTrigger!.TotalCost;
         uint ovenPrice = (uint)ovenPair.upgradeTrigger!.TotalCost;
 
-        Assert.True(_game.WalkTo(stick, ShopLayout.ShopAreaPad.Position), "the player never reached the shop pad");
+        Assert.True(_game.WalkTo(stick, shopPair.upgradeTrigger.Transform.Position), "the player never reached the shop pad");
         Assert.True(_game.Host.RunUntil(() => _game.Store.PlayerProgress.shopPhase == 1, 600), "the shop area was not bought");
         Assert.True(_game.Host.RunUntil(() => shopPair.upgradeObject!.Transform.LocalScale.X >= 1f, 120), "the shop area did not pop in");
         Assert.False(shopPair.upgradeTrigger.Owner.ActiveSelf);
         AssertMoney(Granted - shopPrice);
 
-        // The first table's pad is not in the scene yet; its purchase is what reveals the oven pad.
+        // The table is skipped here: its purchase, which reveals the oven pad, is set as the pad would set it.
         var progress = _game.Store.PlayerProgress;
         progress.tableCount = 1;
         _game.Store.PlayerProgress = progress;
         Vantrel.Utilities.EventDispatcher.Push(EventId.UpdatePlayerProgress, progress);
         Assert.True(ovenPair.upgradeTrigger.Owner.ActiveSelf, "the oven pad did not show at the second step");
 
-        Assert.True(_game.WalkTo(stick, ShopLayout.Oven1.Pad.Position), "the player never reached the oven pad");
+        Assert.True(_game.WalkTo(stick, ovenPair.upgradeTrigger.Transform.Position), "the player never reached the oven pad");
         Assert.True(_game.Host.RunUntil(() => _game.Store.PlayerProgress.oven1Phase == 1, 600), "the oven was not bought");
         var oven = ovenPair.upgradeObject!.GetComponent<DonutMachine>()!;
         Assert.True(_game.Host.RunUntil(() => oven.HaveDonuts, 120), "the oven popped in but baked nothing");
@@ -49,7 +48,9 @@ public class FirstPurchasesTest : IDisposable
         AssertMoney(Granted - shopPrice - ovenPrice);
 
         var player = _game.Player;
-        Assert.True(_game.WalkTo(stick, ShopLayout.Oven1.PickUpZone.Position), "the player never reached the oven's pick-up zone");
+        var pickUp = oven.Owner.GetComponentInChildren<ZoneMarker>()!;
+        Assert.Equal(ZoneKind.PickUp, pickUp.kind);
+        Assert.True(_game.WalkTo(stick, pickUp.Transform.Position), "the player never reached the oven's pick-up zone");
         Assert.True(_game.Host.RunUntil(() => player.CarryListCount == player.CarryCapacity, 900), "the player did not fill up with donuts");
         _game.Host.RunFrames(300);
         Assert.Equal(player.CarryCapacity, player.CarryListCount);

@@ -14,21 +14,33 @@ using Vantrel.UpgradeSystem;
 namespace Game.Tests.EndToEnd;
 
 /// <summary>
-/// Plays the shop on foot over the scene "Game": walks the player along the navigation map's paths with
-/// the steering stick and runs the usual errands (bake, stock the counter, serve, collect, clear tables).
+/// Plays the shop on foot over the scene "Game" through the input model, as a player at the desktop does:
+/// walks along the navigation map's paths with the on-screen stick (or the arrow keys) and runs the usual
+/// errands (bake, stock the counter, serve, collect, clear tables). It finds its way by what the game shows:
+/// the floor markers of the stations' zones, the money piles and the purchase pads.
 /// </summary>
 internal sealed class ShopPlayer
 {
     readonly GameSceneFixture _game;
-    readonly SteeringJoystick _stick;
     readonly List<Vector3> _path = new();
+    readonly List<ZoneMarker> _markers = new();
+    readonly List<DonutMachine> _ovens = new();
+    readonly List<MoneySpendTrigger> _pads = new();
     readonly float _delta;
+    ScriptedInput _stick = null!;
 
     public ShopPlayer(GameSceneFixture game, float delta = GameSceneFixture.Frame)
     {
         _game = game;
         _delta = delta;
-        _stick = game.Steer();
+        Attach();
+    }
+
+    /// <summary>Takes up the game again after the fixture restarted it.</summary>
+    public void Attach()
+    {
+        var mode = _stick?.Mode ?? SteerBy.Stick;
+        _stick = _game.Steer(mode);
         Counter = SceneObject.FindFirst<ProductStand>()!;
         Tables = SceneObject.FindFirst<TableManager>()!;
         Customers = SceneObject.FindFirst<CustomerManager>()!;
@@ -38,10 +50,14 @@ internal sealed class ShopPlayer
     /// <summary>Why the last walk failed.</summary>
     public string LastFailure { get; private set; } = "";
 
-    public ProductStand Counter { get; }
-    public TableManager Tables { get; }
-    public CustomerManager Customers { get; }
-    public TrashBin Bin { get; }
+    /// <summary>Steer with the on-screen stick (the default) or the arrow keys.</summary>
+    public SteerBy SteerBy { get => _stick.Mode; set => _stick.Mode = value; }
+    public ScriptedInput Hands => _stick;
+
+    public ProductStand Counter { get; private set; } = null!;
+    public TableManager Tables { get; private set; } = null!;
+    public CustomerManager Customers { get; private set; } = null!;
+    public TrashBin Bin { get; private set; } = null!;
     public Boss Player => _game.Player;
     public EngineHost Host => _game.Host;
 
@@ -64,7 +80,7 @@ internal sealed class ShopPlayer
         for (int i = 0; i < _path.Count; i++)
         {
             _stick.Target = i == _path.Count - 1 ? target : _path[i];
-            if (!Host.RunUntil(() => !_stick.IsTouched, Frames(15f), _delta))
+            if (!Host.RunUntil(() => !_stick.IsSteering, Frames(15f), _delta))
             {
                 LastFailure = $"stuck at {Player.Transform.Position} on the way to {_stick.Target} (goal {target})";
                 _stick.Target = null;
@@ -75,24 +91,68 @@ internal sealed class ShopPlayer
         return true;
     }
 
-    /// <summary>Waits at the first oven until the player's hands are full of donuts.</summary>
+    /// <summary>
+    /// The floor marker of a station's zone, where it shows (the station is built and popped in); null with
+    /// the reason in <see cref="LastFailure"/> when the station shows none of that kind.
+    /// </summary>
+    public Vector3? MarkerOf(Component station, ZoneKind kind)
+    {
+        _markers.Clear();
+        station.Owner.GetComponentsInChildren(_markers);
+        foreach (var marker in _markers)
+            if (marker.kind == kind && Shows(marker.Transform)) return marker.Transform.Position;
+        LastFailure = $"'{station.Name}' shows no {kind} marker on the floor";
+        return null;
+    }
+
+    /// <summary>Active, and every holder above it at full size (a station still popping in does not count yet).</summary>
+    static bool Shows(Transform t)
+    {
+        if (!t.Owner.ActiveInHierarchy) return false;
+        for (var p = t.Parent; p != null; p = p.Parent)
+            if (MathF.Abs(p.LocalScale.X) < 0.99f) return false;
+        return true;
+    }
+
+    bool WalkToMarker(Component station, ZoneKind kind) => MarkerOf(station, kind) is { } at && WalkTo(at);
+
+    /// <summary>Waits at a built oven's pick-up zone until the player's hands are full of donuts.</summary>
     public bool FetchDonuts()
     {
-        if (!WalkTo(ShopLayout.Oven1.PickUpZone.Position)) return false;
+        DonutMachine? oven = null;
+        // An oven bought a moment ago is still popping in.
+        RunUntil(() => (oven = ShownOven()) != null, 2f);
+        if (oven == null)
+        {
+            LastFailure = "no oven shows its pick-up zone";
+            return false;
+        }
+        if (!WalkToMarker(oven, ZoneKind.PickUp)) return false;
         return RunUntil(() => Player.CarryListCount == Player.CarryCapacity, 60f);
+    }
+
+    /// <summary>The built oven with the most donuts, among those whose pick-up zone shows.</summary>
+    DonutMachine? ShownOven()
+    {
+        _ovens.Clear();
+        SceneObject.FindAll(_ovens);
+        DonutMachine? oven = null;
+        foreach (var o in _ovens)
+            if (MarkerOf(o, ZoneKind.PickUp) != null && (oven == null || o.AvailebleCount > oven.AvailebleCount)) oven = o;
+        return oven;
     }
 
     /// <summary>Puts everything carried on the counter.</summary>
     public bool StockCounter()
     {
-        if (!WalkTo(ShopLayout.CounterUnloadZone.Position)) return false;
+        if (!WalkToMarker(Counter, ZoneKind.Drop)) return false;
         return RunUntil(() => Player.CarryListCount == 0, 20f);
     }
 
     /// <summary>Stands at the counter until its donuts are sold or nobody is left to buy them.</summary>
     public bool Serve(float seconds)
     {
-        if (!WalkTo(ShopLayout.CounterServingSpot)) return false;
+        if (!WalkToMarker(Counter, ZoneKind.Serve)) return false;
         RunUntil(() => Counter.HoldList.Count == 0 && Player.CarryListCount == 0, seconds);
         // Let the last order finish flying before walking off.
         Run(2.5f);
@@ -110,17 +170,28 @@ internal sealed class ShopPlayer
     /// <summary>Takes a dirty table's trash (and its tips, which lie in the same place) and throws it in the bin.</summary>
     public bool ClearTable(Table table)
     {
-        if (!Player.IsNotCarryingOrCarryType(CarriableType.Trash)) return false;
-        if (!WalkTo(table.garbageTrigger!.Transform.Position)) return false;
-        if (!RunUntil(() => !table.IsFullOfTrash && table.moneyPile!.MoneyAmount.Count == 0, 30f)) return false;
+        if (!Player.IsNotCarryingOrCarryType(CarriableType.Trash))
+        {
+            LastFailure = $"the player's hands are full of something else ({Player.CarryListCount} items)";
+            return false;
+        }
+        if (!WalkToMarker(table, ZoneKind.Trash)) return false;
+        if (!RunUntil(() => !table.IsFullOfTrash && table.moneyPile!.MoneyAmount.Count == 0, 30f))
+            return Failed($"standing at {Player.Transform.Position} by '{table.Name}': dirty {table.IsFullOfTrash}, tips left {table.moneyPile!.MoneyAmount.Count}, carrying {Player.CarryListCount}");
         return EmptyIntoBin();
     }
 
     public bool EmptyIntoBin()
     {
         if (Player.CarryListCount == 0) return true;
-        if (!WalkTo(ShopLayout.TrashBinAccessSpot)) return false;
-        return RunUntil(() => Player.CarryListCount == 0, 10f);
+        if (!WalkToMarker(Bin, ZoneKind.Trash)) return false;
+        return RunUntil(() => Player.CarryListCount == 0, 10f) || Failed($"the bin took nothing of the {Player.CarryListCount} items carried");
+    }
+
+    bool Failed(string why)
+    {
+        LastFailure = why;
+        return false;
     }
 
     /// <summary>Stands on a pad until it is bought (its price changes or it hides) or the money runs out.</summary>
@@ -128,6 +199,51 @@ internal sealed class ShopPlayer
     {
         if (!WalkTo(pad.Transform.Position)) return false;
         return RunUntil(bought, 30f);
+    }
+
+    // ---- following the tutorial ------------------------------------------------------------
+
+    /// <summary>Where the tutorial's hand points (its fingertip), while it shows.</summary>
+    public Vector3? HandTarget
+    {
+        get
+        {
+            var hand = TutorialPath.Instance?.HandInPos;
+            return hand != null && hand.ActiveInHierarchy ? hand.Transform.Position : null;
+        }
+    }
+
+    /// <summary>The purchase pad shown at a point of the floor, if any.</summary>
+    public MoneySpendTrigger? PadAt(Vector3 at)
+    {
+        _pads.Clear();
+        SceneObject.FindAll(_pads);
+        foreach (var pad in _pads)
+            if (Vector3.Distance(pad.Transform.Position, at) < 0.3f) return pad;
+        return null;
+    }
+
+    /// <summary>Walks to where the tutorial's hand points and stands there until the tutorial moves on.</summary>
+    public bool FollowHand(float seconds)
+    {
+        if (HandTarget is not { } at) return Failed($"the tutorial's hand shows nothing at step {_game.Store.TutorialStep}");
+        int step = _game.Store.TutorialStep;
+        if (!WalkTo(at)) return false;
+        return RunUntil(() => _game.Store.TutorialStep != step, seconds)
+               || Failed($"standing where the hand points at step {step} ({at}) did not move the tutorial on");
+    }
+
+    /// <summary>One round of the shop's work: fill up at an oven, stock the counter, serve, take the counter's money.</summary>
+    public bool WorkRound(bool cleanTables)
+    {
+        if (!FetchDonuts() || !StockCounter() || !Serve(20f) || !Collect(Counter.moneyTrigger!)) return false;
+        if (!cleanTables) return true;
+        foreach (var table in BuiltTables())
+        {
+            if (table.IsFullOfTrash) { if (!ClearTable(table)) return false; }
+            else if (!Collect(table.moneyPile!)) return false;
+        }
+        return EmptyIntoBin();
     }
 
     /// <summary>The warnings and errors logged, one line each.</summary>

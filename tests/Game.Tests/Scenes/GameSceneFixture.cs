@@ -11,31 +11,6 @@ using Vantrel.UpgradeSystem;
 
 namespace Game.Tests.Scenes;
 
-/// <summary>Holds the stick toward a target point until the figure stands on it.</summary>
-internal sealed class SteeringJoystick(Transform figure) : IJoystick
-{
-    const float ArriveDistance = 0.05f;
-
-    public Vector3? Target { get; set; }
-
-    Vector2 Direction
-    {
-        get
-        {
-            if (Target is not { } target) return Vector2.Zero;
-            var d = new Vector2(target.X - figure.Position.X, target.Y - figure.Position.Y);
-            float length = d.Length();
-            if (length < ArriveDistance) return Vector2.Zero;
-            // Slow down on the last stretch so one physics step cannot overshoot.
-            return d / length * MathF.Min(1f, length / 0.2f);
-        }
-    }
-
-    public float Horizontal => Direction.X;
-    public float Vertical => Direction.Y;
-    public bool IsTouched => Direction != Vector2.Zero;
-}
-
 /// <summary>
 /// The scene "Game" on its own headless host over a preferences store in a file, which outlives the host
 /// so a second start can read what the first one saved.
@@ -98,18 +73,14 @@ internal sealed class GameSceneFixture : IDisposable
         throw new InvalidOperationException($"no {kind} pair in the scene");
     }
 
-    public SteeringJoystick Steer()
-    {
-        var stick = new SteeringJoystick(Player.Transform);
-        Player.JoyStick = stick;
-        return stick;
-    }
+    /// <summary>The scripted player's hands on this host, steering the player's character.</summary>
+    public ScriptedInput Steer(SteerBy mode = SteerBy.Stick) => new(Host, Player.Transform) { Mode = mode };
 
-    /// <summary>Holds the stick toward <paramref name="target"/> until the player stands there.</summary>
-    public bool WalkTo(SteeringJoystick stick, Vector3 target, int frameLimit = 900)
+    /// <summary>Holds the stick (or the keys) toward <paramref name="target"/> until the player stands there.</summary>
+    public bool WalkTo(ScriptedInput stick, Vector3 target, int frameLimit = 900)
     {
         stick.Target = target;
-        return Host.RunUntil(() => !stick.IsTouched, frameLimit);
+        return Host.RunUntil(() => !stick.IsSteering, frameLimit);
     }
 
     public void Dispose()

@@ -35,7 +35,7 @@ public class TutorialTests
 
     [Theory]
     [MemberData(nameof(StepTargets))]
-    public void A_step_shows_its_message_and_the_hand_above_its_target(int step, string message, string target)
+    public void A_step_shows_its_message_and_the_hand_touching_its_target(int step, string message, string target)
     {
         using var game = new GameSceneFixture();
         At(game, step);
@@ -43,7 +43,11 @@ public class TutorialTests
         Assert.Equal(message, Tutorial.MessageLabel!.Content);
         Assert.True(Tutorial.MessageLabel.Owner.ActiveSelf);
         Assert.True(Tutorial.HandInPos!.ActiveSelf);
-        Assert.Equal(new Vector3(targetAt.X, targetAt.Y + 1.5f, 0f), Tutorial.HandInPos.Transform.Position);
+        Assert.Equal(new Vector3(targetAt.X, targetAt.Y, 0f), Tutorial.HandInPos.Transform.Position);
+        // The fingertip of the picture rests on the holder; the bob only lifts it.
+        var picture = Tutorial.HandBob!.GetChild(0);
+        Assert.Equal(Vector3.Zero, picture.LocalPosition + Vantrel.Scenes.TutorialBuilder.HandFingertip);
+        Assert.InRange(Tutorial.HandBob.LocalPosition.Y, -0.1f, 0.6f); // the bob eases back and forth, a little past its ends
         Assert.Equal(targetAt, Tutorial.GetCurrentStepPosition()!.Position);
     }
 

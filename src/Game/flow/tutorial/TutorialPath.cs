@@ -7,7 +7,7 @@ using Vantrel.Utilities;
 
 /// <summary>
 /// Leads a new player through the first purchases and sales. Every frame it reads the stored tutorial step
-/// and, up to step 20, points at the step's target with a bobbing hand above it and an arrow beside the
+/// and, up to step 20, points at the step's target with a bobbing hand touching it and an arrow beside the
 /// player, and shows the step's message. At some steps it switches pick-up zones and the purchase pads
 /// that the pad reveal leaves to it, opens event areas and asks the camera for a tour. From step 12 on it
 /// also asks for an interstitial every minute. The step itself is raised by whatever sees its action done.
@@ -17,7 +17,6 @@ public partial class TutorialPath : Singleton<TutorialPath>
     public const float DefaultCooldownShowInter = 60f;
     const int TrashStep = 8;
     const int FirstInterstitialStep = 12;
-    const float HandLift = 1.5f;
 
     [Serialized] List<TutorialProperties> _tutorialProperties = new();
     [Serialized] Text? _messageTutorial;
@@ -60,7 +59,7 @@ public partial class TutorialPath : Singleton<TutorialPath>
 
     public IList<TutorialProperties> Steps => _tutorialProperties;
     public Text? MessageLabel { get => _messageTutorial; set => _messageTutorial = value; }
-    /// <summary>The hand's holder, placed above the target every frame.</summary>
+    /// <summary>The hand's holder, placed on the target every frame; its fingertip touches the holder's point.</summary>
     public SceneObject? HandInPos { get => _handInPos; set => _handInPos = value; }
     /// <summary>The hand's picture under <see cref="HandInPos"/>; it bobs in its parent's space.</summary>
     public Transform? HandBob { get => _handBob; set => _handBob = value; }
@@ -202,8 +201,9 @@ public partial class TutorialPath : Singleton<TutorialPath>
             ShowGuidance(true);
             if (_handInPos.Alive())
             {
+                // The holder stands on the target itself: the picture under it puts the fingertip there.
                 var at = target.Position;
-                _handInPos!.Transform.Position = new Vector3(at.X, at.Y + HandLift, 0f);
+                _handInPos!.Transform.Position = new Vector3(at.X, at.Y, 0f);
             }
             if (_messageTutorial.Alive()) _messageTutorial!.Content = messageTutorial[s];
             ShowHandToTutorialPos(target);
