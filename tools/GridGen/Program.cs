@@ -1,12 +1,14 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text;
+using Vantrel.GridTools;
 using Vantrel.Scenes;
 
-// Writes the shop's grid resource and walkability table from ShopLayout.
-// Usage: dotnet run --project tools/GridGen -- [repo root]   (default: the folder holding DonutShop.slnx)
+// Writes the shop's walkability table and grid resource (geometry and the precomputed paths between
+// destinations) from ShopLayout and LayoutGridData. Rerun it whenever the layout or a destination changes;
+// the tests in tests/Game.Tests/World report stale files.
+// Usage: dotnet run --project tools/GridGen -- [repo root] [--map]   (default: the folder holding DonutShop.slnx)
 
-string? root = args.Length > 0 ? args[0] : FindRepoRoot(AppContext.BaseDirectory) ?? FindRepoRoot(Directory.GetCurrentDirectory());
+string? root = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? FindRepoRoot(AppContext.BaseDirectory) ?? FindRepoRoot(Directory.GetCurrentDirectory());
 if (root == null || !Directory.Exists(root))
 {
     Console.Error.WriteLine("GridGen: repo root not found; pass it as the first argument.");
@@ -20,28 +22,21 @@ bool[,] walkable = LayoutWalkability.Build();
 string csvPath = Path.Combine(mapData, Path.GetFileName(ShopLayout.WalkableResource) + ".csv");
 File.WriteAllText(csvPath, LayoutWalkability.ToCsv(walkable), new UTF8Encoding(false));
 
+// The path generator's authoring step (GenerateGridData) over the same table and the layout's destinations:
+// the geometry plus a path between every pair of destinations, as compact JSON (one line, no line end).
+var gridData = LayoutGridData.Build();
 string jsonPath = Path.Combine(mapData, Path.GetFileName(ShopLayout.GridDataResource) + ".json");
-File.WriteAllText(jsonPath, GridDataJson(), new UTF8Encoding(false));
+PathGenerator.WriteGridData(jsonPath, gridData);
 
-Console.WriteLine($"GridGen: wrote {csvPath} ({walkable.GetLength(0)} x {walkable.GetLength(1)}) and {jsonPath}");
+int empty = gridData.cachedPaths.Count(p => p.path.Count == 0);
+var covered = gridData.cachedPaths.SelectMany(p => new[] { p.startPoint, p.endPoint }).ToHashSet();
+var missing = Enum.GetValues<DestinationPoint>().Where(d => !covered.Contains(d)).ToList();
+Console.WriteLine($"GridGen: wrote {csvPath} ({walkable.GetLength(0)} x {walkable.GetLength(1)}) and {jsonPath}"
+    + $" ({gridData.cachedPaths.Count} paths between {LayoutGridData.Destinations.Count} destinations, {empty} empty)");
+if (missing.Count > 0)
+    Console.WriteLine("GridGen: no place in the layout yet, so no paths for: " + string.Join(", ", missing));
 if (args.Contains("--map")) Console.WriteLine(AsciiMap(walkable));
 return 0;
-
-static string GridDataJson()
-{
-    var json = new StringBuilder();
-    json.Append('{');
-    json.Append("\"rootPoint\":").Append(Vector(ShopLayout.RootPoint)).Append(',');
-    json.Append("\"xDirection\":").Append(Vector(ShopLayout.AxisX)).Append(',');
-    json.Append("\"yDirection\":").Append(Vector(ShopLayout.AxisY)).Append(',');
-    json.Append("\"cellSize\":").Append(Vector(new Vector2(ShopLayout.CellSize, ShopLayout.CellSize))).Append(',');
-    json.Append("\"cachedPaths\":[]");
-    json.Append('}');
-    return json.ToString();
-}
-
-static string Vector(Vector2 v)
-    => "{\"x\":" + v.X.ToString("R", CultureInfo.InvariantCulture) + ",\"y\":" + v.Y.ToString("R", CultureInfo.InvariantCulture) + "}";
 
 static string? FindRepoRoot(string start)
 {

@@ -35,6 +35,7 @@ public static class GameSceneBuilder
     {
         BuildManagers(host);
         ShopNavigation.Install(host);
+        LayoutGridData.BuildPathGenerator();
         ShopShellBuilder.BuildFloor();
         ShopShellBuilder.BuildWalls();
         ShopShellBuilder.BuildDecor();

@@ -7,8 +7,9 @@ namespace Vantrel.Scenes;
 /// things move: the one place to change the shop's floor plan. Positions are laid out in grid units
 /// (u, v) along the floor's two axes (world = <see cref="Origin"/> + u·<see cref="AxisX"/> +
 /// v·<see cref="AxisY"/>) and exposed as world points; footprints and zones are whole cells
-/// (<see cref="CellSize"/> grid units each). The walkability table under resources/MapData is
-/// generated from this class by tools/GridGen.
+/// (<see cref="CellSize"/> grid units each). The walkability table and the grid data (stored paths
+/// between the destinations of <see cref="LayoutGridData"/>) under resources/MapData are generated from
+/// this class by tools/GridGen: rerun it after moving anything.
 /// </summary>
 public static class ShopLayout
 {
@@ -19,9 +20,6 @@ public static class ShopLayout
     public const float CellSize = 0.5f;
     public const int GridWidth = 48;
     public const int GridHeight = 40;
-
-    /// <summary>Stored in the grid resource: the loader adds half a cell along each axis to get <see cref="Origin"/>.</summary>
-    public static readonly Vector2 RootPoint = Origin - 0.5f * CellSize * AxisX - 0.5f * CellSize * AxisY;
 
     public const string GridDataResource = "MapData/GridData";
     public const string WalkableResource = "MapData/Walkable";

@@ -29,6 +29,32 @@ public class GridTests
     public void GetCell_clamps_each_coordinate_on_its_own(int x, int y, int cellX, int cellY)
         => Assert.Equal(new Vector2Int(cellX, cellY), Cells(10, 8).GetCell(x, y));
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 5)]
+    [InlineData(5, 0)]
+    [InlineData(-2, 3)]
+    public void GetCell_on_a_grid_without_cells_gives_the_default_and_does_not_throw(int width, int height)
+    {
+        var names = new Grid<string>(width, height, Vector2.One, Vector2.Zero, (_, x, y) => $"{x},{y}");
+        Assert.Null(names.GetCell(0, 0));
+        Assert.Null(names.GetCell(-4, 7));
+        Assert.Null(names.GetCell(new Vector2(3.5f, 1.5f)));
+
+        var cells = Cells(width, height);
+        Assert.Equal(default, cells.GetCell(2, 2));
+        cells.SetCell(0, 0, new Vector2Int(5, 5));
+        Assert.Equal(default, cells.GetCell(0, 0));
+    }
+
+    [Fact]
+    public void GetCell_on_a_single_cell_grid_always_gives_that_cell()
+    {
+        var grid = Cells(1, 1);
+        Assert.Equal(new Vector2Int(0, 0), grid.GetCell(-3, 9));
+        Assert.Equal(new Vector2Int(0, 0), grid.GetCell(int.MaxValue, int.MinValue));
+    }
+
     [Fact]
     public void GetCell_by_world_point_outside_gives_the_edge_cell()
     {

@@ -84,9 +84,15 @@ public class Grid<TCellType>
         return new Vector2(u, v);
     }
 
-    /// <summary>The cell at (x, y), each coordinate clamped on its own to the grid.</summary>
+    /// <summary>
+    /// The cell at (x, y), each coordinate clamped on its own to the grid. A grid without cells
+    /// (width or height 0 or less) has no edge cell to give: the result is the cell type's default.
+    /// </summary>
     public TCellType GetCell(int x, int y)
-        => _gridArray[Math.Clamp(x, 0, _width - 1), Math.Clamp(y, 0, _height - 1)];
+    {
+        if (_width <= 0 || _height <= 0) return default!;
+        return _gridArray[Math.Max(0, Math.Min(x, _width - 1)), Math.Max(0, Math.Min(y, _height - 1))];
+    }
 
     public TCellType GetCell(Vector2 worldPos)
     {
