@@ -215,3 +215,36 @@ public class DriveThruStationTests
         Assert.Equal(Vector3.One, f.Window.renderAnim.Transform.LocalScale);
     }
 }
+
+public class DriveThruCarTests
+{
+    [Fact]
+    public void A_car_faces_its_way_orders_one_box_at_step_16_and_waits_behind_the_window_again_when_shown()
+    {
+        using var f = new DriveThruFixture();
+        f.Shop.Store.TutorialStep = 16;
+        var car = f.Cars[0];
+        car.Owner.SetActive(true);
+        Assert.Equal(1, car.OrderCount);
+        Assert.Equal(Vantrel.LookDirection.Left, car.lookDir);
+        Assert.True(car.render!.FlipX);
+
+        car.MoveToNewQueuePos(car.Transform.Position + new Vector3(0f, 3f, 0f), 0f);
+        f.Shop.StepSeconds(0.5f);
+        Assert.True(car.render.FlipX); // straight up: no turn
+        car.MoveToNewQueuePos(car.Transform.Position + new Vector3(3f, 0f, 0f), 0f);
+        f.Shop.StepSeconds(0.5f);
+        Assert.Equal(Vantrel.LookDirection.Right, car.lookDir);
+        Assert.False(car.render.FlipX);
+
+        car.Leave();
+        Assert.Equal(DriveThruCustomer.LeaveSortingOrder, car.render.SortingOrder);
+        f.Shop.StepSeconds(DriveThruCustomer.LeaveSeconds + 0.1f);
+        Assert.False(car.Owner.ActiveSelf);
+        Assert.Equal(DriveThruCustomer.LeaveSortingOrder, car.render.SortingOrder);
+        f.Shop.Store.TutorialStep = 17;
+        car.Owner.SetActive(true);
+        Assert.Equal(DriveThruCustomer.QueueSortingOrder, car.render.SortingOrder);
+        Assert.InRange(car.OrderCount, 1, 3);
+    }
+}
