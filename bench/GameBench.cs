@@ -23,6 +23,13 @@ public static class GameBench
         {
             shopPhase = 1, tableCount = 13, oven1Phase = 3, oven2Phase = 3, orderingCounterPhase = 3,
         }, FullShopWarmUpFrames, Vantrel.StationAndCheckPoint.ProductStand.Capacity);
+        // Both stations working by themselves, part-timers feeding them and the cars queueing at the window.
+        RunCase(frames, "full shop with both stations and a car queue", new PlayerProgress
+        {
+            shopPhase = 1, tableCount = 13, oven1Phase = 3, oven2Phase = 3, orderingCounterPhase = 3,
+            packingStationPhase = 3, driveThruStationPhase = 3,
+            hrUpgrade = new UpgradeSubData { isActivated = true, upgrade2 = 5, upgrade3 = 5 },
+        }, FullShopWarmUpFrames, Vantrel.StationAndCheckPoint.ProductStand.Capacity);
     }
 
     const int FullShopWarmUpFrames = 60 * 60;

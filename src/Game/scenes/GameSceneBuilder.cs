@@ -48,8 +48,11 @@ public static class GameSceneBuilder
         var customers = CustomersBuilder.Build();
         var counterMoney = ShopStationsBuilder.BuildMoneyPile("CounterMoney", ShopLayout.CounterMoneyZone.Position);
         var counter = CounterBuilder.Build(counterMoney, tables, customers);
-        StaffBuilder.Build(host, oven1, oven2, counter, tables);
-        ShopStationsBuilder.BuildUpgradeManager(shop, oven1, oven2, counter, tables);
+        var packing = PackingBuilder.Build();
+        var driveThruMoney = ShopStationsBuilder.BuildMoneyPile("DriveThruMoney", ShopLayout.DriveThruMoneyZone.Position);
+        var driveThru = DriveThruBuilder.Build(driveThruMoney, customers);
+        StaffBuilder.Build(host, oven1, oven2, counter, tables, packing, driveThru);
+        ShopStationsBuilder.BuildUpgradeManager(shop, oven1, oven2, counter, tables, packing, driveThru);
 
         var player = BuildPlayer();
         SceneObject.FindFirst<StaffSystemManager>()!.staffs.Add(player);

@@ -100,6 +100,14 @@ public static class ShopLayout
     public static readonly LayoutZone PackingLoadOutZone = new("PackingLoadOut", new CellRect(3, 14, 2, 2));
     /// <summary>Where the player or a part-timer stands to pack.</summary>
     public static readonly LayoutZone PackingSpotZone = new("PackingSpot", new CellRect(3, 11, 2, 2));
+    /// <summary>Height of the packing table's top above its base.</summary>
+    const float PackingTableTop = 0.55f;
+    /// <summary>On the table top: the donuts waiting at the drop end, the box being filled by the spot, the pile by the pick-up zone.</summary>
+    public static readonly Vector3 PackingDonutStack = GridToWorld(0.9f, 9f) + new Vector3(0f, PackingTableTop, 0f);
+    public static readonly Vector3 PackingBoxSpawn = GridToWorld(0.9f, 6.2f) + new Vector3(0f, PackingTableTop, 0f);
+    public static readonly Vector3 PackingBoxPile = GridToWorld(0.9f, 7.6f) + new Vector3(0f, PackingTableTop, 0f);
+    /// <summary>The automated packer works at the table's spot end.</summary>
+    public static readonly Vector3 PackerSpot = GridToWorld(1.6f, 5.6f);
 
     // ---- Ordering counter (middle) ----------------------------------------------------------
     public static readonly LayoutFootprint Counter = new("Counter", new CellRect(16, 1, 2, 6));
@@ -156,6 +164,12 @@ public static class ShopLayout
     public static readonly LayoutZone DriveThruPad = new("DriveThruPad", new CellRect(4, 3, 2, 2));
     /// <summary>Where boxes are dropped at the window and where its server stands.</summary>
     public static readonly LayoutZone DriveThruServeZone = new("DriveThruServe", new CellRect(9, 3, 2, 2));
+    /// <summary>The window's money pile, beside its serving spot.</summary>
+    public static readonly LayoutZone DriveThruMoneyZone = new("DriveThruMoney", new CellRect(9, 5, 2, 2));
+    /// <summary>The boxes waiting for the cars, on the window's sill.</summary>
+    public static readonly Vector3 DriveThruBoxStack = GridToWorld(5f, 0.9f) + new Vector3(0f, 0.5f, 0f);
+    /// <summary>The automated window's cashier stands just inside it.</summary>
+    public static readonly Vector3 DriveThruCashierSpot = GridToWorld(5.3f, 1.5f);
 
     /// <summary>The lane runs along the outside of the lower-left wall at this v.</summary>
     public const float CarLaneV = -1.3f;
@@ -169,6 +183,10 @@ public static class ShopLayout
         GridToWorld(-1.95f, 2f), GridToWorld(-2f, 4.5f),
     ];
     public static readonly IReadOnlyList<Vector3> CarLeavePath = [GridToWorld(14f, CarLaneV), GridToWorld(27f, CarLaneV)];
+    /// <summary>The road: the side lane outside the upper-left wall down from where cars appear, then the lane along the lower-left wall.</summary>
+    public const float CarSideLaneU = -2f;
+    public const float CarRoadFromV = 30f;
+    public const float CarRoadToU = 28f;
 
     // ---- People -----------------------------------------------------------------------------
     public static readonly Vector3 PlayerStart = CellCentre(11, 11);
@@ -267,7 +285,7 @@ public static class ShopLayout
             PackingStationPad, PackingLoadInZone, PackingLoadOutZone, PackingSpotZone,
             CounterPad, CounterServeZone, CounterUnloadZone, CounterMoneyZone, TrashBinZone,
             HrDesk.Pad, HrDesk.UseZone, UpgradeDesk.Pad, UpgradeDesk.UseZone,
-            ShopAreaPad, DriveThruPad, DriveThruServeZone, new LayoutZone("Shipper", ShipperZone),
+            ShopAreaPad, DriveThruPad, DriveThruServeZone, DriveThruMoneyZone, new LayoutZone("Shipper", ShipperZone),
         };
         foreach (var t in Tables) list.Add(t.TrashZone);
         return list;

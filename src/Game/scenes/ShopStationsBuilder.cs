@@ -121,7 +121,7 @@ internal static class ShopStationsBuilder
     }
 
     public static UpgradeManager BuildUpgradeManager(MainShop shop, DonutMachine oven1, DonutMachine oven2,
-        ProductStand counter, TableManager tables)
+        ProductStand counter, TableManager tables, PackingStation packing, DriveThruStation driveThru)
     {
         var counterPad = BuildPad("CounterPad", ShopLayout.CounterPad.Position);
         // The upgrade manager moves the table pad to the next table's place by the table count.
@@ -133,6 +133,8 @@ internal static class ShopStationsBuilder
         var hrPad = BuildPad(ShopLayout.HrDesk.Pad.Name, ShopLayout.HrDesk.Pad.Position);
         var upgradeDesk = DeskBuilder.BuildUpgradeDesk();
         var upgradeDeskPad = BuildPad(ShopLayout.UpgradeDesk.Pad.Name, ShopLayout.UpgradeDesk.Pad.Position);
+        var packingPad = BuildPad(ShopLayout.PackingStationPad.Name, ShopLayout.PackingStationPad.Position);
+        var driveThruPad = BuildPad(ShopLayout.DriveThruPad.Name, ShopLayout.DriveThruPad.Position);
         var manager = SceneObject.Create("UpgradeManager").AddComponent<UpgradeManager>();
         manager.upgradeList =
         [
@@ -143,6 +145,8 @@ internal static class ShopStationsBuilder
             new UpgradePair(DestinationPoint.Table1, tables.Owner, tablePad),
             new UpgradePair(DestinationPoint.HrDesk, hrDesk.Owner, hrPad),
             new UpgradePair(DestinationPoint.UpgradeDesk, upgradeDesk.Owner, upgradeDeskPad),
+            new UpgradePair(DestinationPoint.PackingStationLoadIn, packing.Owner, packingPad),
+            new UpgradePair(DestinationPoint.DriveThruStation, driveThru.Owner, driveThruPad),
         ];
         return manager;
     }

@@ -21,7 +21,8 @@ internal static class StaffBuilder
     public static int PoolSize => UpgradeSystem.UpgradeManager.StaffCount[^1];
 
     /// <summary>Wires the staff manager to the stations and builds the pool of part-timers.</summary>
-    public static void Build(EngineHost host, DonutMachine oven1, DonutMachine oven2, ProductStand counter, TableManager tables)
+    public static void Build(EngineHost host, DonutMachine oven1, DonutMachine oven2, ProductStand counter, TableManager tables,
+        PackingStation packing, DriveThruStation driveThru)
     {
         var staff = SceneObject.FindFirst<StaffSystemManager>();
         if (staff == null)
@@ -32,6 +33,8 @@ internal static class StaffBuilder
         var root = SceneObject.Create("Staff").Transform;
         staff.tableManager = tables;
         staff.productStand = counter;
+        staff.packingStation = packing;
+        staff.driveThruStation = driveThru;
         staff.trashBin = SceneObject.FindFirst<TrashBin>();
         staff.donutMachines = [oven1, oven2];
         staff._nodesToMove =

@@ -8,7 +8,8 @@ namespace Game.Tests.EndToEnd;
 
 /// <summary>
 /// Developer aid, not a check: with DONUT_SHOP_WRITE_DEMO_SAVE set to a folder, writes a save there with the
-/// shop area, the first oven, the counter and four tables bought, for a look at a busy shop
+/// shop area, both ovens, the counter, four tables, the packing station and the drive-thru (both working by
+/// themselves) and two part-timers bought, for a look at a busy shop
 /// (dotnet run --project src/Desktop -- --data-dir that-folder).
 /// </summary>
 public class DemoSaveWriter
@@ -25,7 +26,12 @@ public class DemoSaveWriter
         Prefs.Use(store);
         try
         {
-            var progress = new PlayerProgress { shopPhase = 1, oven1Phase = 1, orderingCounterPhase = 1, tableCount = 4 };
+            var progress = new PlayerProgress
+            {
+                shopPhase = 1, oven1Phase = 1, oven2Phase = 1, orderingCounterPhase = 2, tableCount = 4,
+                packingStationPhase = 2, driveThruStationPhase = 2,
+                hrUpgrade = new UpgradeSubData { isActivated = true, upgrade2 = 2, upgrade3 = 2 },
+            };
             Prefs.SetString(PlayerDataKey.Progress, RecordJson.ToJson(progress));
             // Past the guided steps, so the look is of the shop and not of the tutorial's first step.
             Prefs.SetInt(PlayerDataKey.TutorialStep, 21);

@@ -21,6 +21,14 @@ public static class TrackingManager
         CustomEvent("object_create", text.ToString());
     }
 
+    public static void EventSpawn(string type, int level_id)
+    {
+        var text = new StringBuilder();
+        Add(text, "type", type);
+        Add(text, "level_id", level_id.ToString(CultureInfo.InvariantCulture));
+        CustomEvent("event_spawn", text.ToString());
+    }
+
     public static void StartTutorial(int tut_id, string tut_name)
     {
         var text = new StringBuilder();

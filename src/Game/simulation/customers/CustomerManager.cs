@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using ByteBrewServices;
 using Engine;
 
 namespace Vantrel.Customers;
@@ -22,8 +23,13 @@ public class CustomerManager : Behaviour
     public const int VisitorCountdown = 180;
     /// <summary>Queue walking speed used when the scene sets none.</summary>
     public const float FallbackSpeed = 2.5f;
+    /// <summary>Seconds a car takes from where it appears to its queue slot.</summary>
+    public const float CarEntrySeconds = 5.0f;
+    const int AnalyticsLevelId = 1;
 
     public Vector3[] driveThruSharedPath = [new(8.58f, 16.32f, 0f), new(-18.76f, 2.63f, 0f)];
+    /// <summary>The drive-thru's cars; a hidden car is a free one.</summary>
+    public List<DriveThruCustomer> driveThruCustomerPool = new();
     public List<Vector3> leavePath = new();
     public Vector3[] customerSharedPath = [new(21.0f, 0.45f, 0f), new(6.52f, -6.67f, 0f)];
     public List<Customer> customerPool = new();
@@ -35,6 +41,8 @@ public class CustomerManager : Behaviour
     bool _isSheepperActive;
     bool _isStreamerActive;
     readonly List<Customer> _freeCustomers = new();
+    readonly List<DriveThruCustomer> _freeCars = new();
+    readonly List<Vector3> _carPath = new(3);
 
     static List<Vector3> _driveThruLeavePath = new();
     static bool _warnedSpeed;
@@ -210,9 +218,32 @@ public class CustomerManager : Behaviour
         return _freeCustomers[EngineHost.Current.Random.Range(0, _freeCustomers.Count)];
     }
 
-    // TODO: the spawn event ("shipper" or "streamer", level 1) goes to both analytics providers once they
-    // have it.
-    static void ReportSpawn(string visitorType) => Log.Info($"Special visitor sent: {visitorType}.");
+    /// <summary>
+    /// Sends a free car toward <paramref name="queuePos"/>, through the turn point when
+    /// <paramref name="passTurnPoint"/> is set; <paramref name="onComplete"/> gets the car when it arrives.
+    /// With every car out nothing happens.
+    /// </summary>
+    public void GetNewDriveThruCustomer(Vector3 queuePos, bool passTurnPoint, Action<DriveThruCustomer>? onComplete)
+    {
+        _freeCars.Clear();
+        for (int i = 0; i < driveThruCustomerPool.Count; i++)
+        {
+            var car = driveThruCustomerPool[i];
+            if (car.Alive() && !car.Owner.ActiveSelf) _freeCars.Add(car);
+        }
+        if (_freeCars.Count == 0) return;
+        var chosen = _freeCars[EngineHost.Current.Random.Range(0, _freeCars.Count)];
+        if (driveThruSharedPath.Length > 0) chosen.Transform.Position = driveThruSharedPath[0];
+        chosen.Owner.SetActive(true);
+        var (path, duration) = GetPathFromSpawnToQueuePosForDriveThru(queuePos, passTurnPoint);
+        chosen.MoveToQueue(path, duration, onComplete);
+    }
+
+    static void ReportSpawn(string visitorType)
+    {
+        BaseTracking.Instance?.firebase?.EventSpawn(visitorType, AnalyticsLevelId);
+        TrackingManager.EventSpawn(visitorType, AnalyticsLevelId);
+    }
 
     static int TableCount(DBController? store) => store != null ? store.PlayerProgress.tableCount : 0;
 
@@ -235,11 +266,11 @@ public class CustomerManager : Behaviour
     /// <summary>A car's way in: the car spawn, the turn point when asked, then the queue point; cars take 5 s.</summary>
     public (Vector3[] path, float duration) GetPathFromSpawnToQueuePosForDriveThru(Vector3 queuePos, bool passTurnPoint)
     {
-        var path = new List<Vector3>(3);
-        if (driveThruSharedPath.Length > 0) path.Add(driveThruSharedPath[0]);
-        if (passTurnPoint && driveThruSharedPath.Length > 1) path.Add(driveThruSharedPath[1]);
-        path.Add(queuePos);
-        return (path.ToArray(), 5.0f);
+        _carPath.Clear();
+        if (driveThruSharedPath.Length > 0) _carPath.Add(driveThruSharedPath[0]);
+        if (passTurnPoint && driveThruSharedPath.Length > 1) _carPath.Add(driveThruSharedPath[1]);
+        _carPath.Add(queuePos);
+        return (_carPath.ToArray(), CarEntrySeconds);
     }
 
     /// <summary>A new array of the cars' way out.</summary>

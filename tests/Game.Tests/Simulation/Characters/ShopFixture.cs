@@ -61,7 +61,15 @@ internal sealed class ShopFixture : IDisposable
     {
         var obj = SceneObject.Create(name, parent);
         var render = obj.AddComponent<SpriteRenderer>();
-        var item = type == CarriableType.DonutBox ? obj.AddComponent<CarriableDonutBox>() : obj.AddComponent<CarriableObject>();
+        CarriableObject item;
+        if (type == CarriableType.DonutBox)
+        {
+            var box = obj.AddComponent<CarriableDonutBox>();
+            // One picture per donut count, so tests can read how full a box is.
+            box.renderSprites = [.. Enumerable.Range(0, 5).Select(i => Resources.LoadSprite("donut_box_" + i))];
+            item = box;
+        }
+        else item = obj.AddComponent<CarriableObject>();
         item.type = type;
         item.increaseAmount = offset;
         item.render = render;

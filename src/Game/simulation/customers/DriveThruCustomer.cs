@@ -1,0 +1,197 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Vantrel.Carryable;
+
+namespace Vantrel.Customers;
+
+/// <summary>
+/// One car of the drive-thru: a pooled flat sprite that drives along the lane to a queue slot, takes boxes
+/// from the window one by one (each box flies to it and is gone), and drives off. Hidden, it is free in the
+/// customer manager's pool.
+/// </summary>
+public class DriveThruCustomer : Behaviour
+{
+    /// <summary>Queued cars draw behind a car that drives off.</summary>
+    public const int QueueSortingOrder = -21;
+    public const int LeaveSortingOrder = 4;
+    public const float MoveUpSeconds = 1f;
+    public const float LeaveSeconds = 2f;
+    public const float BoxFlightSeconds = 0.5f;
+    /// <summary>A box vanishes about half-way through its flight.</summary>
+    public const float BoxVanishSeconds = 0.25f;
+    public const float BoxGapSeconds = 0.25f;
+    /// <summary>At this tutorial step every car orders a single box.</summary>
+    const int SingleBoxTutorialStep = 16;
+
+    public LookDirection lookDir = LookDirection.Left;
+    public SpriteRenderer? render;
+    /// <summary>Where boxes fly to, in the car's local space.</summary>
+    public Vector3 boxEndPoint;
+    public SceneObject? messagePlayer;
+    public TextLabel? countMessage;
+
+    Vector3 _previousPosition;
+    bool _shownOnce;
+    Tween? _moveTween;
+    Action<DriveThruCustomer>? _onArrived;
+
+    readonly Action _checkFace;
+    readonly Action _arrived;
+    readonly Action _stopped;
+    readonly Action _gone;
+    readonly WaitSeconds _boxVanish = new(BoxVanishSeconds);
+    readonly WaitSeconds _boxGap = new(BoxGapSeconds);
+    static readonly Vector3[] ArcScratch = new Vector3[TransferArc.PointCount];
+
+    public DriveThruCustomer()
+    {
+        _checkFace = CheckForChangeRenderFace;
+        _arrived = OnArrived;
+        _stopped = OnStopped;
+        _gone = OnGone;
+    }
+
+    /// <summary>Boxes still wanted.</summary>
+    public int OrderCount { get; set; }
+
+    /// <summary>True while a tween moves the car.</summary>
+    public bool IsMoving { get; set; }
+
+    public bool IsDoneOrder => OrderCount == 0;
+
+    /// <summary>Every showing is a new visit: the car draws its order and waits behind the window.</summary>
+    protected override void OnEnable()
+    {
+        OrderCount = GameValue.GetDriveThruOrderCount();
+        var store = DBController.Instance;
+        if (store != null && store.TutorialStep == SingleBoxTutorialStep) OrderCount = 1;
+        if (render != null) render.SortingOrder = QueueSortingOrder;
+        if (messagePlayer.Alive()) messagePlayer!.SetActive(false);
+        if (_shownOnce) return;
+        _shownOnce = true;
+        lookDir = LookDirection.Left;
+        if (render != null) render.FlipX = true;
+        _previousPosition = Transform.Position;
+    }
+
+    // ------------------------------------------------------------------ driving
+
+    /// <summary>Drives the points of <paramref name="path"/> in <paramref name="duration"/> seconds, then hands itself to <paramref name="onComplete"/>.</summary>
+    public void MoveToQueue(Vector3[] path, float duration, Action<DriveThruCustomer>? onComplete)
+    {
+        _onArrived = onComplete;
+        IsMoving = true;
+        _moveTween?.Kill();
+        if (path == null || path.Length == 0)
+        {
+            Log.Warning($"Car '{Name}' was sent to the drive-thru without a path; it stops where it is.");
+            OnArrived();
+            return;
+        }
+        _moveTween = Tweens.Path(Transform, path, duration).SetEase(Ease.Linear).OnUpdate(_checkFace).OnComplete(_arrived);
+    }
+
+    void OnArrived()
+    {
+        IsMoving = false;
+        var done = _onArrived;
+        _onArrived = null;
+        done?.Invoke(this);
+    }
+
+    /// <summary>Drives to another queue slot after <paramref name="delay"/> seconds.</summary>
+    public void MoveToNewQueuePos(Vector3 newPos, float delay)
+    {
+        IsMoving = true;
+        _moveTween?.Kill();
+        _moveTween = Tweens.Move(Transform, newPos, MoveUpSeconds).SetEase(Ease.Linear).SetDelay(Math.Max(0f, delay))
+            .OnUpdate(_checkFace).OnComplete(_stopped);
+    }
+
+    void OnStopped() => IsMoving = false;
+
+    /// <summary>Drives off along the lane's way out and hides, free in the pool again.</summary>
+    public void Leave()
+    {
+        IsMoving = true;
+        if (render != null) render.SortingOrder = LeaveSortingOrder;
+        _moveTween?.Kill();
+        var path = CustomerManager.DriveThruLeavePath();
+        if (path.Length == 0)
+        {
+            Log.Warning($"Car '{Name}' has no way out; it vanishes where it stands.");
+            OnGone();
+            return;
+        }
+        _moveTween = Tweens.Path(Transform, path, LeaveSeconds).SetEase(Ease.Linear).OnUpdate(_checkFace).OnComplete(_gone);
+    }
+
+    void OnGone()
+    {
+        IsMoving = false;
+        _moveTween = null;
+        Owner.SetActive(false);
+    }
+
+    /// <summary>Turns the picture toward the car's horizontal movement; moving along y alone changes nothing.</summary>
+    public void CheckForChangeRenderFace()
+    {
+        var position = Transform.Position;
+        if (lookDir == LookDirection.Right && position.X < _previousPosition.X)
+        {
+            lookDir = LookDirection.Left;
+            if (render != null) render.FlipX = true;
+        }
+        else if (lookDir == LookDirection.Left && position.X > _previousPosition.X)
+        {
+            lookDir = LookDirection.Right;
+            if (render != null) render.FlipX = false;
+        }
+        _previousPosition = position;
+    }
+
+    // ------------------------------------------------------------------ order
+
+    /// <summary>Shows the order bubble with the boxes still wanted.</summary>
+    public void SetUpMessagePlayer(int count)
+    {
+        if (messagePlayer.Alive()) messagePlayer!.SetActive(true);
+        if (countMessage.Alive()) countMessage!.Text = CountText(count);
+    }
+
+    /// <summary>
+    /// Takes boxes from the top of <paramref name="holdList"/> (the window's stack), one each half second and a
+    /// frame, until the order is complete or the stack is empty. Each box flies to the car and goes back to its
+    /// pool on the way, with its flight stopped.
+    /// </summary>
+    public IEnumerator LoadUpCarriable(List<CarriableObject> holdList)
+    {
+        while (true)
+        {
+            if (holdList == null || holdList.Count == 0 || OrderCount == 0)
+            {
+                yield return null;
+                yield break;
+            }
+            var box = holdList[^1];
+            holdList.RemoveAt(holdList.Count - 1);
+            OrderCount--;
+            // A box still landing on the window's stack would otherwise fight this flight.
+            Tweens.Kill(box.Transform);
+            TransferArc.Fill(box.Transform.Position, Transform.TransformPoint(boxEndPoint), ArcScratch);
+            Tweens.Path(box.Transform, ArcScratch, BoxFlightSeconds);
+            yield return null;
+            yield return _boxVanish;
+            box.UnPool();
+            yield return _boxGap;
+            SetUpMessagePlayer(OrderCount);
+        }
+    }
+
+    static readonly string[] SmallCounts = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
+
+    static string CountText(int count) =>
+        count >= 0 && count < SmallCounts.Length ? SmallCounts[count] : count.ToString(CultureInfo.InvariantCulture);
+}
