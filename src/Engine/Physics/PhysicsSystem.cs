@@ -17,16 +17,19 @@ namespace Engine;
 /// <para>
 /// Bodies: a dynamic body moves its own transform and collides through the first solid circle collider on
 /// its object (in substeps of at most half its radius); other body shapes just move. Solids never push
-/// each other apart otherwise.
+/// each other apart otherwise, and a body caught well inside a solid that appeared around it walks out freely.
 /// </para>
 /// </summary>
 public sealed class PhysicsSystem : EngineSystem
 {
     const int SolverPasses = 3;
     const int MaxSubsteps = 32;
+    /// <summary>Overlap, as a share of the radius, beyond which a body counts as inside a solid rather than touching it.</summary>
+    const float EscapeDepth = 0.25f;
 
     readonly List<Collider2D> _colliders = new(); // kept sorted by world bounds min x in each step
     readonly List<Body2D> _bodies = new();        // creation order
+    readonly List<Collider2D> _escaping = new();  // solids the moving body started inside of
     readonly List<(Collider2D First, Collider2D Second)> _overlaps = new();
     readonly TriggerTracker _triggers = new();
     int _bodySetVersion;
@@ -112,6 +115,7 @@ public sealed class PhysicsSystem : EngineSystem
             var travel = velocity.Length() * dt;
             int steps = Math.Clamp((int)MathF.Ceiling(travel / Math.Max(radius * 0.5f, 0.01f)), 1, MaxSubsteps);
             var sub = dt / steps;
+            FindSolidsAround(body, start, radius);
             for (int s = 0; s < steps; s++)
             {
                 center += velocity * sub;
@@ -121,6 +125,25 @@ public sealed class PhysicsSystem : EngineSystem
             body.Velocity = velocity;
             var moved = center - start;
             if (moved != Vector2.Zero) body.Position += moved;
+        }
+    }
+
+    /// <summary>
+    /// The solids a body already stands well inside when its move begins: one that appeared around it (a table
+    /// popping in where the player stands). They let the body walk out in any direction instead of holding it
+    /// against their nearest face; once it is almost out, the usual contact takes over.
+    /// </summary>
+    void FindSolidsAround(Body2D body, Vector2 start, float radius)
+    {
+        _escaping.Clear();
+        var area = Bounds2D.AroundCircle(start, radius);
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.IsTrigger) continue;
+            c.RefreshShape();
+            if (!c.Shape.Bounds.Overlaps(area) || c.AttachedBody(_bodySetVersion) == body) continue;
+            if (ShapeTests.CircleContact(start, radius, c.Shape, out _, out var depth) && depth > radius * EscapeDepth) _escaping.Add(c);
         }
     }
 
@@ -136,7 +159,7 @@ public sealed class PhysicsSystem : EngineSystem
                 if (c.IsTrigger) continue;
                 c.RefreshShape();
                 if (!c.Shape.Bounds.Overlaps(area)) continue;
-                if (c.AttachedBody(_bodySetVersion) == body) continue;
+                if (c.AttachedBody(_bodySetVersion) == body || _escaping.Contains(c)) continue;
                 if (!ShapeTests.CircleContact(center, radius, c.Shape, out var normal, out var depth)) continue;
                 center += normal * depth;
                 area = Bounds2D.AroundCircle(center, radius);

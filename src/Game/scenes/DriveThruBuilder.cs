@@ -41,6 +41,7 @@ internal static class DriveThruBuilder
         solid.Transform.RotationZ = SceneArt.AlongU;
         // One zone: stepping in drops the boxes and serves the cars.
         var serve = CounterBuilder.Zone("ServeZone", ShopLayout.DriveThruServeZone.Position, holder.Transform);
+        ZoneMarkers.Add(holder.Transform, ShopLayout.DriveThruServeZone.Position, ZoneKind.Drop);
 
         var cashier = SceneObject.Create("Cashier", obj.Transform, active: false);
         cashier.Transform.Position = ShopLayout.DriveThruCashierSpot;

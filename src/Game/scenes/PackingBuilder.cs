@@ -51,6 +51,9 @@ internal static class PackingBuilder
         station.donutPlacingPosition = ShopLayout.PackingDonutStack - position;
         station.boxSpawnPosition = ShopLayout.PackingBoxSpawn - position;
         station.packedBoxPlacingPosition = ShopLayout.PackingBoxPile - position;
+        ZoneMarkers.Add(holder.Transform, ShopLayout.PackingLoadInZone.Position, ZoneKind.Drop);
+        ZoneMarkers.Add(holder.Transform, ShopLayout.PackingSpotZone.Position, ZoneKind.Serve);
+        ZoneMarkers.Add(holder.Transform, ShopLayout.PackingLoadOutZone.Position, ZoneKind.PickUp);
         holder.Transform.LocalScale = Vector3.Zero;
         return station;
     }

@@ -117,8 +117,11 @@ public static class ShopLayout
     /// <summary>Where donuts are put onto the counter.</summary>
     public static readonly LayoutZone CounterUnloadZone = new("CounterUnload", new CellRect(13, 1, 2, 2));
     public static readonly Vector3 CounterServingSpot = CounterServeZone.Position;
-    /// <summary>The counter's money pile, just behind the counter on the player's side.</summary>
-    public static readonly LayoutZone CounterMoneyZone = new("CounterMoney", new CellRect(16, 7, 2, 2));
+    /// <summary>
+    /// The counter's money pile, on the player's side beside the serving place, clear of the counter itself:
+    /// a figure just past the counter's end stood behind it on screen.
+    /// </summary>
+    public static readonly LayoutZone CounterMoneyZone = new("CounterMoney", new CellRect(13, 7, 2, 2));
 
     public const int QueuePointCount = 6;
     /// <summary>Queue points, head first: the head stands at the counter, the others step toward the door.</summary>

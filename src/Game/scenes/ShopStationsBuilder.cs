@@ -100,11 +100,12 @@ internal static class ShopStationsBuilder
         coin.Transform.LocalScale = new Vector3(0.32f / PadScale, 0.32f / PadScale, 1f);
         var coinRender = coin.AddComponent<SpriteRenderer>();
         coinRender.SetSprite("icon_money");
-        coinRender.SortingLayer = SortingLayers.Effects;
-        coinRender.SortingOrder = 29999;
-        pad.textMesh = SceneArt.Label("Price", "", position + new Vector3(0.12f, -0.05f, 0f), obj.Transform, 0.42f, 30000);
+        // Coin and price lie on the floor with the pad, so a figure standing in front of the pad covers them.
+        coinRender.SortingLayer = SortingLayers.Background;
+        coinRender.SortingOrder = 22;
+        pad.textMesh = SceneArt.Label("Price", "", position + new Vector3(0.12f, -0.05f, 0f), obj.Transform, 0.42f, 23);
         pad.textMesh.OutlineWidth = 0.035f;
-        pad.textMesh.SortingLayer = SortingLayers.Effects;
+        pad.textMesh.SortingLayer = SortingLayers.Background;
         pad.cashEndPos = Vector3.Zero;
         return pad;
     }

@@ -27,6 +27,32 @@ public class BodyMovementTests
         return (body, driver);
     }
 
+    // A solid that appears where a body stands (a table popping in under the player) must let it walk out
+    // whichever way it goes, and hold it again once it stands outside.
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(0f, -1f)]
+    public void A_body_inside_a_solid_that_appeared_around_it_walks_out_any_way(float dx, float dy)
+    {
+        using var host = NewHost();
+        var (body, driver) = MakeCharacter(0.2f, Vector2.Zero);
+        host.Step(1f / 60f);
+        Box("table", 0.1f, 0.05f, 1.2f, 0.6f, trigger: false); // off centre: the nearest face is not the way out
+        host.Step(1f / 60f);
+        driver.Wanted = new Vector2(dx, dy) * 2.5f;
+        host.RunFrames(60);
+        Assert.True(Vector2.Distance(body.Position, Vector2.Zero) > 1f, $"the body is held at {body.Position}");
+
+        // Back toward the solid: it stops at the face now.
+        driver.Wanted = -new Vector2(dx, dy) * 2.5f;
+        host.RunFrames(90);
+        float outside = dx != 0 ? 0.6f + 0.2f - 0.001f : 0.3f + 0.2f - 0.001f;
+        Assert.True(MathF.Abs(dx != 0 ? body.Position.X - 0.1f : body.Position.Y - 0.05f) >= outside,
+            $"the body walked back into the solid, to {body.Position}");
+    }
+
     [Theory]
     [InlineData(Wall.Box, 5f, 0.3f)]
     [InlineData(Wall.ThinBox, 5f, 0.3f)]

@@ -46,15 +46,18 @@ public class FirstCustomersTest : IDisposable
             shop.RunUntil(() => table.IsFullOfTrash, table.IsFull ? 40f : 1f);
         }
         Assert.True(table.IsFullOfTrash, "the table never finished a meal");
-        // Every donut sold lies on the counter's pile at the donut price; the table seated at least one order per seat.
-        Assert.True(counterPile.MoneyAmount.Count >= table.SeatCount, "fewer donuts were sold than the table seats");
+        // Every donut sold pays the donut price onto the counter's pile (some of it the player may have picked
+        // up already, walking over the pile between errands); the table seated at least one order per seat.
+        uint pickedUp = (uint)_game.Store.Money - start;
+        Assert.Equal(0u, pickedUp % GameValue.DonutPrice);
+        Assert.True(counterPile.MoneyAmount.Count + pickedUp / GameValue.DonutPrice >= table.SeatCount, "fewer donuts were sold than the table seats");
         Assert.All(counterPile.MoneyAmount, bill => Assert.Equal(GameValue.DonutPrice, bill));
         Assert.True(table.visualTrashObject!.ActiveSelf, "the dirty table shows no trash");
         Assert.Equal(table.SeatCount, table.moneyPile!.MoneyAmount.Count);
         Assert.All(table.moneyPile.MoneyAmount, tip => Assert.Equal(GameValue.TipPrice, tip));
         Assert.True(shop.RunUntil(() => table.Customers.Count == 0, 1f));
 
-        uint earned = Sum(counterPile) + Sum(table.moneyPile);
+        uint earned = pickedUp + Sum(counterPile) + Sum(table.moneyPile);
         Assert.True(shop.Collect(counterPile), "the counter's money was not collected");
         Assert.True(shop.ClearTable(table), $"the table's trash did not reach the bin: {shop.LastFailure}; dirty {table.IsFullOfTrash}, tips left {table.moneyPile.MoneyAmount.Count}, carried {shop.Player.CarryListCount}");
         Assert.Equal(start + earned, (uint)_game.Store.Money);
