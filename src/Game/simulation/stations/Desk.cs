@@ -34,6 +34,8 @@ public abstract class Desk : Behaviour, IUpgradable
     public const float DestinationButtonSeconds = 0.25f;
     public const float PopSeconds = 0.5f;
     public const string FreeLabel = "Free";
+    /// <summary>Every row's top level: the balance tables end there.</summary>
+    public const int MaxLevel = 5;
     protected const int LevelId = 1;
 
     public PlayerActivateTrigger? playerTrigger;
@@ -137,7 +139,7 @@ public abstract class Desk : Behaviour, IUpgradable
     protected void Buy(int r)
     {
         var store = DBController.Instance;
-        if (store == null) return;
+        if (store == null || AtMaxLevel(r)) return;
         uint price = Price(r);
         if (store.Money < price) return;
         Report(ReportType(r), Level(r) + 1, "money", (int)price);
@@ -155,12 +157,23 @@ public abstract class Desk : Behaviour, IUpgradable
 
     void FinishAd(int r)
     {
-        if (!this.Alive()) return;
+        // A video that finishes after the row reached its top (bought meanwhile) grants nothing.
+        if (!this.Alive() || AtMaxLevel(r)) return;
         Report(ReportType(r), Level(r) + 1, "reward_ad", 1);
         Upgrade(r);
     }
 
-    /// <summary>Saves one more level of row <paramref name="r"/> and announces the new progress.</summary>
+    /// <summary>The row stands at its top level, in the stored progress (a level past the tables has no price).</summary>
+    bool AtMaxLevel(int r)
+    {
+        var store = DBController.Instance;
+        if (store == null) return Level(r) >= MaxLevel;
+        var record = Type() == DestinationPoint.HrDesk ? store.PlayerProgress.hrUpgrade : store.PlayerProgress.playerUpgrade;
+        int level = r switch { 1 => record.upgrade1, 2 => record.upgrade2, _ => record.upgrade3 };
+        return level >= MaxLevel;
+    }
+
+    /// <summary>Saves one more level of row <paramref name="r"/> and announces the new progress; nothing at the top level.</summary>
     public void Upgrade(int r)
     {
         var store = DBController.Instance;
@@ -169,6 +182,7 @@ public abstract class Desk : Behaviour, IUpgradable
             Log.Warning($"Desk '{Name}': no saved-game store; the level is not kept.");
             return;
         }
+        if (AtMaxLevel(r)) return;
         var progress = store.PlayerProgress;
         RaiseLevel(ref progress, r);
         store.PlayerProgress = progress;

@@ -155,6 +155,53 @@ public class DeskTests
         if (kind == DestinationPoint.UpgradeDesk) Assert.Equal(10u, GameValue.TipPrice);
     }
 
+    // At the top level nothing raises a row: not a buy, not a video that finishes after the last level was
+    // bought, not a direct upgrade (the level would run past the price tables).
+    [Theory]
+    [InlineData(DestinationPoint.HrDesk, 1, "buy")]
+    [InlineData(DestinationPoint.UpgradeDesk, 3, "buy")]
+    [InlineData(DestinationPoint.HrDesk, 3, "late video")]
+    [InlineData(DestinationPoint.UpgradeDesk, 2, "late video")]
+    [InlineData(DestinationPoint.UpgradeDesk, 1, "upgrade")]
+    public void A_row_at_its_top_level_takes_no_more_levels(DestinationPoint kind, int r, string how)
+    {
+        using var scene = SceneAt(kind, r, Desk.MaxLevel - 1);
+        scene.Store.Money = 1_000_000u;
+        var desk = DeskOf(kind);
+        Action? lateFinish = null;
+        Action<string, string, Action?> listener = (_, _, f) => lateFinish = f;
+        AdsManager.RewardVideoRequested += listener;
+        try
+        {
+            RowOf(desk, r).adButton!.Click(); // a video asked for at the level below the top
+            desk.Upgrade(r);                  // meanwhile the top level is reached
+            Assert.Equal(Desk.MaxLevel, StoredLevel(scene, kind, r));
+            uint money = (uint)scene.Store.Money;
+            using var reports = new Reports();
+
+            if (how == "buy") (desk is HrDesk hr ? Buyer(hr, r) : Buyer((UpgradeDesk)desk, r))();
+            else if (how == "late video") lateFinish!();
+            else desk.Upgrade(r);
+
+            Assert.Equal(Desk.MaxLevel, StoredLevel(scene, kind, r));
+            Assert.Equal(money, (uint)scene.Store.Money);
+            Assert.Empty(reports.Sent);
+        }
+        finally
+        {
+            AdsManager.RewardVideoRequested -= listener;
+        }
+    }
+
+    static int StoredLevel(GameSceneFixture scene, DestinationPoint kind, int r)
+    {
+        var progress = scene.Store.PlayerProgress;
+        return LevelOf(ref progress, kind, r);
+    }
+
+    static Action Buyer(HrDesk desk, int r) => r switch { 1 => desk.OnBuySpeed, 2 => desk.OnBuyCapacity, _ => desk.OnBuyEmployee };
+    static Action Buyer(UpgradeDesk desk, int r) => r switch { 1 => desk.OnBuySpeed, 2 => desk.OnBuyCapacity, _ => desk.OnBuyProfit };
+
     [Fact]
     public void A_finished_rewarded_video_raises_the_level_for_free_and_a_request_alone_changes_nothing()
     {
