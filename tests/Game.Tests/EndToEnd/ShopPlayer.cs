@@ -119,16 +119,22 @@ internal sealed class ShopPlayer
     /// <summary>Waits at a built oven's pick-up zone until the player's hands are full of donuts.</summary>
     public bool FetchDonuts()
     {
+        if (!DeliverBoxes()) return false;
         DonutMachine? oven = null;
         // An oven bought a moment ago is still popping in.
         RunUntil(() => (oven = ShownOven()) != null, 2f);
         if (oven == null)
         {
-            LastFailure = "no oven shows its pick-up zone";
+            var states = new System.Text.StringBuilder();
+            foreach (var o in _ovens) states.Append($" {o.Name}: active {o.Owner.ActiveInHierarchy}, scale {o.Transform.LocalScale.X};");
+            LastFailure = $"no oven shows its pick-up zone at {Host.Time.GameTime:0.0} s:{states}";
             return false;
         }
         if (!WalkToMarker(oven, ZoneKind.PickUp)) return false;
-        return RunUntil(() => Player.CarryListCount == Player.CarryCapacity, 60f);
+        // Part-timers take from the same ovens: a part load is enough once the oven stands empty.
+        var shown = oven;
+        return RunUntil(() => Player.CarryListCount == Player.CarryCapacity || (Player.CarryListCount > 0 && shown.AvailebleCount == 0), 60f)
+               || Failed($"the player took {Player.CarryListCount} donuts at '{oven.Name}' in a minute");
     }
 
     /// <summary>The built oven with the most donuts, among those whose pick-up zone shows.</summary>
@@ -145,8 +151,39 @@ internal sealed class ShopPlayer
     /// <summary>Puts everything carried on the counter.</summary>
     public bool StockCounter()
     {
+        if (!DeliverBoxes()) return false;
         if (!WalkToMarker(Counter, ZoneKind.Drop)) return false;
-        return RunUntil(() => Player.CarryListCount == 0, 20f);
+        // A busy counter (part-timers stock it too) may have no room for all of it.
+        if (RunUntil(() => Player.CarryListCount == 0 || Counter.VacancyCount <= 0, 20f)) return true;
+        // Seldom, in a busy shop, the drop-off does not start; a player steps out of the zone and back in.
+        var drop = Player.Transform.Position;
+        if (!WalkTo(drop + new Vector3(0f, 1.2f, 0f)) || !WalkTo(drop)) return false;
+        return RunUntil(() => Player.CarryListCount == 0 || Counter.VacancyCount <= 0, 20f)
+               || Failed($"the counter took nothing of the {Player.CarryListCount} items carried ({Player.CarryList[0].Type}); room {Counter.VacancyCount}, holds {Counter.HoldList.Count}, player at {Player.Transform.Position}, at {Host.Time.GameTime:0} s");
+    }
+
+    /// <summary>
+    /// Boxes picked up on the way past the packing station go to the drive-thru window; true at once when the
+    /// player carries none.
+    /// </summary>
+    public bool DeliverBoxes()
+    {
+        if (Player.CarryListCount == 0 || !Player.IsCarryType(CarriableType.DonutBox)) return true;
+        var window = SceneObject.FindFirst<DriveThruStation>();
+        if (window == null || !WalkToMarker(window, ZoneKind.Drop)) return Failed("carrying boxes, and no drive-thru window shows where to drop them");
+        return RunUntil(() => Player.CarryListCount == 0 || window.VacancyCount <= 0, 20f)
+               || Failed($"the drive-thru took none of the {Player.CarryListCount} boxes carried");
+    }
+
+    /// <summary>Stocks the counter and serves until the player's donuts are all sold.</summary>
+    public bool SellAll()
+    {
+        for (int round = 0; round < 4; round++)
+        {
+            if (!StockCounter() || !Serve(20f)) return false;
+            if (Player.CarryListCount == 0) return true;
+        }
+        return Failed($"{Player.CarryListCount} donuts left unsold after four rounds at the counter");
     }
 
     /// <summary>Stands at the counter until its donuts are sold or nobody is left to buy them.</summary>
@@ -236,7 +273,7 @@ internal sealed class ShopPlayer
     /// <summary>One round of the shop's work: fill up at an oven, stock the counter, serve, take the counter's money.</summary>
     public bool WorkRound(bool cleanTables)
     {
-        if (!FetchDonuts() || !StockCounter() || !Serve(20f) || !Collect(Counter.moneyTrigger!)) return false;
+        if (!FetchDonuts() || !SellAll() || !Collect(Counter.moneyTrigger!)) return false;
         if (!cleanTables) return true;
         foreach (var table in BuiltTables())
         {

@@ -16,14 +16,25 @@ public class SoakTest : IDisposable
 {
     const float Step = 1f / 30f;
     const float PlaySeconds = 30f * 60f;
-    static readonly PlayerProgress Saved = new() { shopPhase = 1, oven1Phase = 1, orderingCounterPhase = 1, tableCount = 1 };
-    readonly GameSceneFixture _game = new(Saved);
-
-    public void Dispose() => _game.Dispose();
-
-    [Fact]
-    public void Half_an_hour_of_play_logs_no_problem_and_loses_no_money()
+    static readonly PlayerProgress FirstCustomers = new() { shopPhase = 1, oven1Phase = 1, orderingCounterPhase = 1, tableCount = 1 };
+    /// <summary>Both ovens, the packing station and the drive-thru working by themselves, two part-timers hired.</summary>
+    static readonly PlayerProgress WholeShop = new()
     {
+        shopPhase = 1, oven1Phase = 1, oven2Phase = 1, orderingCounterPhase = 1, tableCount = 3,
+        packingStationPhase = 2, driveThruStationPhase = 2,
+        hrUpgrade = new UpgradeSubData { isActivated = true, upgrade3 = 2 },
+    };
+
+    GameSceneFixture _game = null!;
+
+    public void Dispose() => _game?.Dispose();
+
+    [Theory]
+    [InlineData("first customers")]
+    [InlineData("whole shop")]
+    public void Half_an_hour_of_play_logs_no_problem_and_loses_no_money(string shopName)
+    {
+        _game = new GameSceneFixture(shopName == "whole shop" ? WholeShop : FirstCustomers);
         using var log = Log.BeginCapture();
         var shop = new ShopPlayer(_game, Step);
         var books = SceneObject.Create("MoneyBooks").AddComponent<MoneyBooks>();
@@ -31,15 +42,17 @@ public class SoakTest : IDisposable
         uint start = (uint)_game.Store.Money;
         int startTables = _game.Store.PlayerProgress.tableCount;
         var tablePad = _game.Pair(DestinationPoint.Table1).upgradeTrigger!;
+        var driveThru = SceneObject.FindFirst<DriveThruStation>(includeInactive: true);
+        var driveThruPile = _game.Store.PlayerProgress.driveThruStationPhase > 0 ? driveThru?.moneyTrigger : null;
 
         int rounds = 0;
         while (shop.Host.Time.GameTime < PlaySeconds)
         {
             rounds++;
             Assert.True(shop.FetchDonuts(), "oven: " + shop.LastFailure);
-            Assert.True(shop.StockCounter(), "counter: " + shop.LastFailure);
-            Assert.True(shop.Serve(20f), "serve: " + shop.LastFailure);
+            Assert.True(shop.SellAll(), "counter: " + shop.LastFailure);
             Assert.True(shop.Collect(shop.Counter.moneyTrigger!), "counter money: " + shop.LastFailure);
+            if (driveThruPile != null) Assert.True(shop.Collect(driveThruPile), "drive-thru money: " + shop.LastFailure);
             foreach (var table in shop.BuiltTables())
             {
                 if (table.IsFullOfTrash) Assert.True(shop.ClearTable(table), "trash: " + shop.LastFailure);
@@ -64,6 +77,7 @@ public class SoakTest : IDisposable
         Assert.Empty(ShopPlayer.Problems(log));
         Assert.True(rounds > 20, $"only {rounds} rounds in half an hour");
         Assert.True(_game.Store.PlayerProgress.tableCount > startTables + 1, "the takings bought fewer than two tables");
+        if (shopName == "whole shop") Assert.True(books.CarsPaid > 0, "no car paid at the drive-thru");
         Assert.True(books.Earned > 0);
         Assert.Equal(start + books.Earned - books.StillOnPiles() - books.Paid, (uint)_game.Store.Money);
     }
@@ -78,27 +92,37 @@ public class SoakTest : IDisposable
     }
 
     /// <summary>
-    /// Counts, frame by frame, what the shop puts on its money piles and what the pads take: a pile only grows
-    /// by new bills (nobody collects a pile while it is being paid into), a pad only shrinks by payments.
-    /// It looks after the routines, where every coin moves.
+    /// Counts what the shop lays on its money piles (as each amount is laid) and, frame by frame, what the
+    /// pads take: a pad only shrinks by payments.
     /// </summary>
     sealed class MoneyBooks : Behaviour
     {
         readonly List<MoneyTrigger> _piles = new();
-        readonly List<int> _pileCounts = new();
         readonly List<MoneySpendTrigger> _pads = new();
         readonly List<uint> _padCosts = new();
         readonly List<float> _padTotals = new();
         readonly HashSet<MoneySpendTrigger> _bought = new();
+        MoneyTrigger? _driveThruPile;
 
         public uint Earned { get; private set; }
+        public uint CarsPaid { get; private set; }
         public uint Paid { get; private set; }
 
         public void Open(ShopPlayer shop, GameSceneFixture game)
         {
             _piles.Add(shop.Counter.moneyTrigger!);
             foreach (var table in shop.Tables.tables) _piles.Add(table.moneyPile!);
-            foreach (var pile in _piles) _pileCounts.Add(pile.MoneyAmount.Count);
+            _driveThruPile = SceneObject.FindFirst<DriveThruStation>(includeInactive: true)?.moneyTrigger;
+            if (_driveThruPile != null)
+            {
+                _piles.Add(_driveThruPile);
+                _driveThruPile.MoneyAdded += amount => CarsPaid += amount;
+            }
+            foreach (var pile in _piles)
+            {
+                foreach (var amount in pile.MoneyAmount) Earned += amount; // already there: counted as takings
+                pile.MoneyAdded += amount => { if (Enabled) Earned += amount; };
+            }
             foreach (var pair in game.Upgrades.upgradeList)
             {
                 var pad = pair.upgradeTrigger!;
@@ -111,14 +135,6 @@ public class SoakTest : IDisposable
 
         protected override void LateUpdate()
         {
-            for (int i = 0; i < _piles.Count; i++)
-            {
-                var amounts = _piles[i].MoneyAmount;
-                // While the player stands on a pile it only shrinks; elsewhere it only grows at its end.
-                if (!_piles[i].IsCollecting)
-                    for (int k = _pileCounts[i]; k < amounts.Count; k++) Earned += amounts[k];
-                _pileCounts[i] = amounts.Count;
-            }
             for (int i = 0; i < _pads.Count; i++)
             {
                 var pad = _pads[i];

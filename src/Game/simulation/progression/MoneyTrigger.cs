@@ -34,6 +34,8 @@ public class MoneyTrigger : Behaviour
     /// <summary>The bills shown, in the order placed.</summary>
     public IReadOnlyList<Transform> CashPile => cashPile;
     public bool IsCollecting => _getMoney;
+    /// <summary>Every amount laid on the pile, as it is laid (the shop's takings, for whoever keeps the books).</summary>
+    public event Action<uint>? MoneyAdded;
 
     protected override void Start()
     {
@@ -49,6 +51,7 @@ public class MoneyTrigger : Behaviour
     public void AddMoneyToPile(uint amount, int layer)
     {
         moneyAmount.Add(amount);
+        MoneyAdded?.Invoke(amount);
         int n = cashPile.Count;
         if (n >= visualMaxCount) return;
         var pool = PoolManager.Instance;
