@@ -40,8 +40,8 @@ public static class Characters
         var packer = new Look("packer", SkinC, HairBlack, 0, Pal.Mint, DarkPants, WhiteShoe, Pal.Hex("#FFE0B0"), 5, Pal.Pink);
 
         Art.WorldC("char_shadow", 0.8f, 0.4f, 0.2f, c => Shadow(c, 0, 0, 0.3f, 0.13f, 80));
-        Art.WorldC("face", 0.7f, 0.9f, 0.1f, c => Face(c, false));
-        Art.WorldC("face_sleep", 0.7f, 0.9f, 0.1f, c => Face(c, true));
+        Art.WorldC("face", 0.7f, 0.9f, 0.1f, FacingLeft(c => Face(c, false)));
+        Art.WorldC("face_sleep", 0.7f, 0.9f, 0.1f, FacingLeft(c => Face(c, true)));
 
         foreach (var l in new[] { player, pt0, pt1, pt2, streamer, shipper, cashier, packer }.Concat(customers)) Parts(l);
 
@@ -59,17 +59,32 @@ public static class Characters
     static void Parts(Look l)
     {
         string p = l.Id;
-        Art.WorldC(p + "_leg", 0.4f, 0.6f, 0.5f, c => Leg(c, l, false));
-        Art.WorldC(p + "_leg_b", 0.4f, 0.6f, 0.5f, c => Leg(c, l, true));
-        Art.WorldC(p + "_arm", 0.3f, 0.5f, 0.4f, c => Arm(c, l, false));
-        Art.WorldC(p + "_arm_b", 0.3f, 0.5f, 0.4f, c => Arm(c, l, true));
-        Art.WorldC(p + "_torso", 0.6f, 0.7f, 0.1f, c => Torso(c, l, false));
-        Art.WorldC(p + "_torso_back", 0.6f, 0.7f, 0.1f, c => Torso(c, l, true));
-        Art.WorldC(p + "_head", 0.8f, 0.9f, 0.1f, c => Head(c, l));
-        Art.WorldC(p + "_hair", 0.9f, 1.0f, 0.2f, c => Hair(c, l, false));
-        Art.WorldC(p + "_hair_back", 0.9f, 1.0f, 0.2f, c => Hair(c, l, true));
-        if (l.Hat != 0) Art.WorldC(p + "_hat", 0.9f, 1.0f, 0.2f, c => Hat(c, l));
+        Art.WorldC(p + "_leg", 0.4f, 0.6f, 0.5f, FacingLeft(c => Leg(c, l, false)));
+        Art.WorldC(p + "_leg_b", 0.4f, 0.6f, 0.5f, FacingLeft(c => Leg(c, l, true)));
+        Art.WorldC(p + "_arm", 0.3f, 0.5f, 0.4f, FacingLeft(c => Arm(c, l, false)));
+        Art.WorldC(p + "_arm_b", 0.3f, 0.5f, 0.4f, FacingLeft(c => Arm(c, l, true)));
+        Art.WorldC(p + "_torso", 0.6f, 0.7f, 0.1f, FacingLeft(c => Torso(c, l, false)));
+        Art.WorldC(p + "_torso_back", 0.6f, 0.7f, 0.1f, FacingLeft(c => Torso(c, l, true)));
+        Art.WorldC(p + "_head", 0.8f, 0.9f, 0.1f, FacingLeft(c => Head(c, l)));
+        Art.WorldC(p + "_hair", 0.9f, 1.0f, 0.2f, FacingLeft(c => Hair(c, l, false)));
+        Art.WorldC(p + "_hair_back", 0.9f, 1.0f, 0.2f, FacingLeft(c => Hair(c, l, true)));
+        if (l.Hat != 0) Art.WorldC(p + "_hat", 0.9f, 1.0f, 0.2f, FacingLeft(c => Hat(c, l)));
     }
+
+    /// <summary>
+    /// The parts are drawn facing right and mirrored, so every figure faces left as the game expects (it
+    /// flips a figure by a negative x scale to face right). <see cref="Facing"/> mirrors the rigs to match.
+    /// </summary>
+    static Action<SKCanvas> FacingLeft(Action<SKCanvas> draw) => c =>
+    {
+        c.Save();
+        c.Scale(-1f, 1f);
+        draw(c);
+        c.Restore();
+    };
+
+    /// <summary>-1: part offsets and turns are written mirrored, as the part sprites are.</summary>
+    const float Facing = -1f;
 
     static SKColor B(SKColor c, bool back) => back ? Pal.Darker(c, 0.14f) : c;
 
@@ -350,7 +365,7 @@ public static class Characters
         bool hat = def.Hat != 0;
         var parts = new JsonArray();
         void Part(string n, string sprite, float x, float y, int order) =>
-            parts.Add(new JsonObject { ["name"] = n, ["sprite"] = sprite, ["x"] = R3(x), ["y"] = R3(y), ["order"] = order });
+            parts.Add(new JsonObject { ["name"] = n, ["sprite"] = sprite, ["x"] = R3(Facing * x), ["y"] = R3(y), ["order"] = order });
         Part("shadow", "char_shadow", 0, 0, 0);
         Part("armB", p + "_arm_b", -0.19f, ShoulderY, 1);
         Part("legB", p + "_leg_b", -0.06f, HipY, 2);
@@ -409,15 +424,17 @@ public static class Characters
         }
 
         Pose Stand(float bob = 0, float armF = 0, float armB = 0) => new() { BodyY = bob, HeadY = 0, ArmF = armF, ArmB = armB };
-        const float Carry = 78;
+        // Carrying: both arms reach forward and down to the stack held in front of the chest (the game's carry
+        // holder); the far arm reaches further, across the body.
+        const float Carry = 38, CarryFar = 52;
         // idle
         Anim("idle", 1.2f, 0, [(0, Stand(0, 3, -3)), (0.6f, Stand(-0.012f, 5, -5).WithSy(1.02f)), (1.2f, Stand(0, 3, -3))]);
-        Anim("idleCarry", 1.2f, 0, [(0, Stand(0, Carry, Carry + 6)), (0.6f, Stand(-0.012f, Carry + 3, Carry + 9).WithSy(1.02f)), (1.2f, Stand(0, Carry, Carry + 6))]);
+        Anim("idleCarry", 1.2f, 0, [(0, Stand(0, Carry, CarryFar)), (0.6f, Stand(-0.012f, Carry + 2, CarryFar + 2).WithSy(1.02f)), (1.2f, Stand(0, Carry, CarryFar))]);
         // walk: contact at 0 and 0.25, passing (high) between
         Pose Walk(float s, float bob, bool carry) => new()
         {
             BodyY = bob, LegF = 28 * s, LegB = -28 * s,
-            ArmF = carry ? Carry + 3 * s : -26 * s, ArmB = carry ? Carry + 6 - 3 * s : 26 * s,
+            ArmF = carry ? Carry + 2 * s : -26 * s, ArmB = carry ? CarryFar - 2 * s : 26 * s,
         };
         foreach (var (an, carry) in new[] { ("move", false), ("moveCarry", true) })
             Anim(an, 0.5f, 0, [(0, Walk(1, 0, carry)), (0.125f, Walk(0, 0.035f, carry)), (0.25f, Walk(-1, 0, carry)), (0.375f, Walk(0, 0.035f, carry)), (0.5f, Walk(1, 0, carry))]);
@@ -463,9 +480,9 @@ public static class Characters
                 if (HeadParts.Contains(part)) { x = neckDx; y = ps.BodyY + neckDy + ps.HeadY; rot = ps.HeadRot + ps.BodyRot * 0.5f; }
                 break;
         }
-        if (MathF.Abs(x) > 1e-4f) k["x"] = R3(x);
+        if (MathF.Abs(x) > 1e-4f) k["x"] = R3(Facing * x);
         if (MathF.Abs(y) > 1e-4f) k["y"] = R3(y);
-        if (MathF.Abs(rot) > 1e-3f) k["rot"] = R3(rot);
+        if (MathF.Abs(rot) > 1e-3f) k["rot"] = R3(Facing * rot);
         if (MathF.Abs(sx - 1) > 1e-4f) k["sx"] = R3(sx);
         if (MathF.Abs(sy - 1) > 1e-4f) k["sy"] = R3(sy);
     }

@@ -378,11 +378,8 @@ public static class Ui
         using var tail = Poly(new(0.36f, 0.7f), new(0.5f, 0.96f), new(0.6f, 0.7f));
         using var all = b.Op(tail, SKPathOp.Union) ?? new SKPath();
         using var sh = new SKPath(); sh.AddPath(all, 0, 0.03f); F(c, sh, Pal.A(Pal.Outline, 70));
+        // Plain inside: the game lays the donut icon and the count over it, or the no-seat notice alone.
         G(c, all, SKColors.White, Pal.Hex("#FFF0E0"), 0.04f);
-        // space on the right for the count; donut on the left
-        c.Save(); c.Translate(0.26f, 0.39f); c.Scale(0.8f, -1f);
-        Items.DonutFlat(c, 0, 0, 0.2f, Pal.Pink);
-        c.Restore();
     }
 
     static void Hand(SKCanvas c)

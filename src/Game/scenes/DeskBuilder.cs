@@ -15,18 +15,28 @@ internal static class DeskBuilder
     public const string HrTitle = "HR Office";
     public const string UpgradeTitle = "Upgrade Office";
     public const int DotsPerRow = 5;
+    public const string HrSpeedLabel = "Staff speed";
+    public const string HrCapacityLabel = "Staff capacity";
+    public const string HrHireLabel = "Hire staff";
+    public const string PlayerSpeedLabel = "Move speed";
+    public const string PlayerCapacityLabel = "Capacity";
+    public const string ProfitLabel = "Profit";
 
     static readonly Vector2 BodySize = new(1.6f, 0.6f);
     static readonly Vector2 UseZoneSize = new(1.4f, 0.7f);
     static readonly Vector2 Centre = new(0.5f, 0.5f);
-    static readonly Vector2 PopupSize = new(1000f, 900f);
+    /// <summary>The open pop-up fills this frame; narrow enough that the close button stays inside a 1080 wide canvas.</summary>
+    static readonly Vector2 PopupSize = new(920f, Desk.OpenY);
+    static readonly Vector2 FrameSize = new(Canvas.ReferenceWidth, Desk.OpenY);
 
     public static HrDesk BuildHrDesk()
     {
         var obj = BuildBody(ShopLayout.HrDesk, "hr_desk");
         var desk = obj.AddComponent<HrDesk>();
-        Wire(desk, ShopLayout.HrDesk, HrTitle, desk.speedRow, desk.capacityRow, desk.employRow,
-            "icon_staff", "icon_speed", "icon_capacity");
+        Wire(desk, ShopLayout.HrDesk, HrTitle,
+            new RowLook(desk.speedRow, "icon_speed", HrSpeedLabel),
+            new RowLook(desk.capacityRow, "icon_capacity", HrCapacityLabel),
+            new RowLook(desk.employRow, "icon_staff", HrHireLabel));
         return desk;
     }
 
@@ -34,8 +44,10 @@ internal static class DeskBuilder
     {
         var obj = BuildBody(ShopLayout.UpgradeDesk, "upgrade_desk");
         var desk = obj.AddComponent<UpgradeDesk>();
-        Wire(desk, ShopLayout.UpgradeDesk, UpgradeTitle, desk.speedRow, desk.capacityRow, desk.profitRow,
-            "icon_speed", "icon_capacity", "icon_tip");
+        Wire(desk, ShopLayout.UpgradeDesk, UpgradeTitle,
+            new RowLook(desk.speedRow, "icon_speed", PlayerSpeedLabel),
+            new RowLook(desk.capacityRow, "icon_capacity", PlayerCapacityLabel),
+            new RowLook(desk.profitRow, "icon_tip", ProfitLabel));
         return desk;
     }
 
@@ -53,8 +65,10 @@ internal static class DeskBuilder
         return obj;
     }
 
-    static void Wire(Desk desk, DeskLayout layout, string title, DeskRow row1, DeskRow row2, DeskRow row3,
-        string icon1, string icon2, string icon3)
+    /// <summary>A row of the pop-up with the picture and the name of what its buttons buy.</summary>
+    readonly record struct RowLook(DeskRow Row, string Icon, string Label);
+
+    static void Wire(Desk desk, DeskLayout layout, string title, RowLook row1, RowLook row2, RowLook row3)
     {
         // The zone lives under the desk, so it only works once the desk is bought.
         var zone = SceneArt.Marker(layout.UseZone.Name, layout.UseZone.Position, desk.Transform);
@@ -65,12 +79,15 @@ internal static class DeskBuilder
         desk.Transform.LocalScale = Vector3.Zero;
 
         var canvas = SceneObject.FindFirst<Canvas>(includeInactive: true);
-        // The pop-up is a container tall enough for the panel and the title ribbon and close button that
-        // stand out above it, so at its closed place (top at the screen's bottom edge) nothing shows.
-        var popup = Rect(canvas?.Transform, layout.Body.Name + "Popup", new Vector2(0.5f, 0f), Vector2.Zero, PopupSize + new Vector2(0f, Overhang));
+        // The frame stands on the screen's bottom edge and shrinks on screens too small for it, so the open
+        // pop-up (which fills the frame) stays whole; closed, the pop-up's top lies on the frame's bottom edge.
+        var frame = Rect(canvas?.Transform, layout.Body.Name + "PopupFrame", new Vector2(0.5f, 0f), Vector2.Zero, FrameSize);
+        frame.Owner.AddComponent<ScreenFit>().Frame = frame;
+        var popup = Rect(frame.Transform, layout.Body.Name + "Popup", new Vector2(0.5f, 0f), Vector2.Zero, PopupSize);
         popup.Pivot = new Vector2(0.5f, 1f);
         desk.popup = popup;
-        var panelRect = Rect(popup.Transform, "Panel", new Vector2(0.5f, 0f), Vector2.Zero, PopupSize);
+        // The panel leaves room above it for the title ribbon and the close button that stand out over its top.
+        var panelRect = Rect(popup.Transform, "Panel", new Vector2(0.5f, 0f), Vector2.Zero, PopupSize - new Vector2(0f, Overhang));
         var panel = panelRect.Owner.AddComponent<Image>();
         panel.SpriteName = "ui_panel";
         panel.Type = ImageType.Sliced;
@@ -85,29 +102,33 @@ internal static class DeskBuilder
         exit.Pivot = Centre;
         desk.exitButton = AddButton(exit, "icon_close", preserveAspect: true);
 
-        var rows = Rect(panelRect.Transform, "Rows", Centre, new Vector2(0f, -40f), new Vector2(920f, 660f));
-        BuildRow(rows.Transform, "Row1", 220f, icon1, row1);
-        BuildRow(rows.Transform, "Row2", 0f, icon2, row2);
-        BuildRow(rows.Transform, "Row3", -220f, icon3, row3);
+        var rows = Rect(panelRect.Transform, "Rows", Centre, new Vector2(0f, -40f), new Vector2(RowWidth, 660f));
+        BuildRow(rows.Transform, "Row1", 220f, row1);
+        BuildRow(rows.Transform, "Row2", 0f, row2);
+        BuildRow(rows.Transform, "Row3", -220f, row3);
     }
 
     /// <summary>How far the title ribbon and the close button reach above the panel, in canvas units.</summary>
     const float Overhang = 70f;
 
-    static void BuildRow(Transform parent, string name, float y, string icon, DeskRow row)
+    const float RowWidth = 860f;
+
+    static void BuildRow(Transform parent, string name, float y, RowLook look)
     {
-        var rect = Rect(parent, name, Centre, new Vector2(0f, y), new Vector2(920f, 200f));
-        var iconRect = Rect(rect.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(130f, 130f));
+        var row = look.Row;
+        var rect = Rect(parent, name, Centre, new Vector2(0f, y), new Vector2(RowWidth, 200f));
+        var iconRect = Rect(rect.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(65f, 0f), new Vector2(120f, 120f));
         var iconImage = iconRect.Owner.AddComponent<Image>();
-        iconImage.SpriteName = icon;
+        iconImage.SpriteName = look.Icon;
         iconImage.PreserveAspect = true;
         iconImage.RaycastTarget = false;
-        row.levelText = Label(rect.Transform, "Level", "Lv. 0", new Vector2(-130f, 40f), new Vector2(300f, 70f), 44f);
+        Label(rect.Transform, "Name", look.Label, new Vector2(-140f, 58f), new Vector2(290f, 60f), 40f);
+        row.levelText = Label(rect.Transform, "Level", "Lv. 0", new Vector2(-140f, 0f), new Vector2(290f, 50f), 34f);
 
-        var dots = Rect(rect.Transform, "Dots", Centre, new Vector2(-130f, -30f), new Vector2(300f, 60f));
+        var dots = Rect(rect.Transform, "Dots", Centre, new Vector2(-140f, -56f), new Vector2(290f, 56f));
         for (int i = 0; i < DotsPerRow; i++)
         {
-            var dot = Rect(dots.Transform, "Dot" + i, Centre, new Vector2(-120f + i * 60f, 0f), new Vector2(48f, 48f));
+            var dot = Rect(dots.Transform, "Dot" + i, Centre, new Vector2(-116f + i * 58f, 0f), new Vector2(46f, 46f));
             var image = dot.Owner.AddComponent<Image>();
             image.SpriteName = "ui_circle";
             image.PreserveAspect = true;
@@ -115,14 +136,14 @@ internal static class DeskBuilder
             row.progress.Add(image);
         }
 
-        var ad = Rect(rect.Transform, "AdButton", Centre, new Vector2(130f, 0f), new Vector2(170f, 130f));
+        var ad = Rect(rect.Transform, "AdButton", Centre, new Vector2(110f, 0f), new Vector2(160f, 130f));
         row.adButton = AddButton(ad, "ui_button_orange", preserveAspect: false);
         ButtonIcon(ad.Transform, "icon_video_ad", Vector2.Zero);
 
-        var buy = Rect(rect.Transform, "BuyButton", Centre, new Vector2(340f, 0f), new Vector2(220f, 130f));
-        row.buyButton = AddButton(buy, "ui_button_green", preserveAspect: false);
-        ButtonIcon(buy.Transform, "icon_money", new Vector2(-65f, 0f));
-        row.cost = Label(buy.Transform, "Cost", "", new Vector2(30f, 0f), new Vector2(140f, 90f), 44f);
+        var buy = Rect(rect.Transform, "BuyButton", Centre, new Vector2(318f, 0f), new Vector2(214f, 130f));
+        row.buyButton = AddButton(buy, Desk.BuySprite, preserveAspect: false);
+        ButtonIcon(buy.Transform, "icon_money", new Vector2(-62f, 0f));
+        row.cost = Label(buy.Transform, "Cost", "", new Vector2(30f, 0f), new Vector2(136f, 90f), 44f);
     }
 
     static void ButtonIcon(Transform parent, string sprite, Vector2 position)

@@ -15,6 +15,9 @@ public static class SettingsBuilder
     public const string Title = "Settings";
 
     static readonly Vector2 Centre = new(0.5f, 0.5f);
+    static readonly Vector2 PanelSize = new(820f, 700f);
+    /// <summary>The panel with the title ribbon and the close button that stand out over its edges, and a margin.</summary>
+    static readonly Vector2 FrameSize = new(1000f, 880f);
 
     public static SettingPopUp? Build()
     {
@@ -37,7 +40,10 @@ public static class SettingsBuilder
         backdrop.Color = new Engine.Color(0f, 0f, 0f, 0f);
         backdrop.RaycastTarget = false;
 
-        var panelRect = Rect(root, PopupName, Centre, Vector2.Zero, new Vector2(820f, 700f));
+        // The window scales itself when it opens and closes, so the shrinking for small screens is the frame's.
+        var frame = Rect(root, PopupName + "Frame", Centre, Vector2.Zero, FrameSize);
+        frame.Owner.AddComponent<ScreenFit>().Frame = frame;
+        var panelRect = Rect(frame.Transform, PopupName, Centre, Vector2.Zero, PanelSize);
         var panel = panelRect.Owner.AddComponent<Image>();
         panel.SpriteName = "ui_panel";
         panel.Type = ImageType.Sliced;

@@ -17,6 +17,16 @@ public static class CustomerFigure
     public static readonly Vector3 HoldLeft = new(-0.3f, 0.6f, 0f);
     public static readonly Vector3 HoldRight = new(0.3f, 0.6f, 0f);
     public static readonly Vector3 BubbleOffset = new(0f, 2.1f, 0f);
+    /// <summary>The middle of the bubble's rounded body (the tail hangs below it), from the bubble's centre.</summary>
+    public static readonly Vector3 BubbleBodyCentre = new(0f, 0.11f, 0f);
+    /// <summary>The room inside the bubble's rounded body for the no-seat notice, in world units.</summary>
+    public static readonly Vector2 BubbleTextRoom = new(0.96f, 0.5f);
+    public const float NoSeatFontSize = 0.2f;
+    /// <summary>
+    /// Bubbles draw above everything in the shop, the tutorial's arrow and hand (order 32000) included, so
+    /// what a customer says is never hidden.
+    /// </summary>
+    public const int BubbleOrder = 32010;
 
     /// <summary>A new customer under <paramref name="parent"/>, shown until the manager's start hides it.</summary>
     public static Customer Build(string name, Transform? parent, string noSeatText, float agentSpeed = AgentSpeed) =>
@@ -39,23 +49,29 @@ public static class CustomerFigure
 
         var bubble = SceneObject.Create("OrderBubble", obj.Transform);
         bubble.Transform.LocalPosition = BubbleOffset;
-        Sprite(bubble, "order_bubble", 0);
+        Sprite(bubble, "order_bubble", BubbleOrder);
         var donut = SceneObject.Create("DonutIcon", bubble.Transform);
-        // The bubble picture has a donut on its left half; the icon sits on it and the count on the right half.
+        // The donut icon sits on the bubble's left half and the count on the right half; the no-seat notice
+        // takes the whole bubble while both are hidden.
         donut.Transform.LocalPosition = new Vector3(-0.24f, 0.07f, 0f);
         donut.Transform.LocalScale = new Vector3(0.42f, 0.42f, 1f);
-        Sprite(donut, "icon_donut", 1);
+        Sprite(donut, "icon_donut", BubbleOrder + 1);
         var count = Label(bubble, "Count", new Vector3(0.27f, 0.04f, 0f));
         count.FontSize = 0.42f;
         count.Bold = true;
-        var noSeat = Label(bubble, "NoSeat", new Vector3(0f, 0.05f, 0f));
+        var noSeat = Label(bubble, "NoSeat", BubbleBodyCentre);
         noSeat.Text = noSeatText;
+        noSeat.FontSize = NoSeatFontSize;
+        noSeat.Bold = true;
+        noSeat.Color = new Color(1f, 1f, 1f);
+        noSeat.OutlineColor = new Color(0.35f, 0.2f, 0.1f);
+        noSeat.OutlineWidth = 0.02f;
         noSeat.Owner.SetActive(false);
         bubble.SetActive(false);
 
         var emotionObj = SceneObject.Create("Emotion", obj.Transform);
         emotionObj.Transform.LocalPosition = BubbleOffset;
-        var emotionIcon = Sprite(emotionObj, "emotion_smile", 2);
+        var emotionIcon = Sprite(emotionObj, "emotion_smile", BubbleOrder + 2);
         emotionObj.SetActive(false);
 
         var customer = obj.AddComponent<T>();
@@ -100,7 +116,7 @@ public static class CustomerFigure
         label.Color = Color.Black;
         label.Alignment = LabelAlignment.Center;
         label.SortingLayer = SortingLayers.Effects;
-        label.SortingOrder = 2;
+        label.SortingOrder = BubbleOrder + 2;
         return label;
     }
 }

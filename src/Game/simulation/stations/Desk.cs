@@ -36,6 +36,9 @@ public abstract class Desk : Behaviour, IUpgradable
     public const string FreeLabel = "Free";
     /// <summary>Every row's top level: the balance tables end there.</summary>
     public const int MaxLevel = 5;
+    /// <summary>The buy button's plate, and the grey one it shows while the balance is short of the price.</summary>
+    public const string BuySprite = "ui_button_green";
+    public const string UnaffordableBuySprite = "ui_button_grey";
     protected const int LevelId = 1;
 
     public PlayerActivateTrigger? playerTrigger;
@@ -50,6 +53,8 @@ public abstract class Desk : Behaviour, IUpgradable
     /// <summary>The desk's record of the last stats list: its flag and the three levels.</summary>
     protected UpgradeSubData _record;
     readonly uint[] _prices = new uint[3];
+    /// <summary>The balance the buy buttons' look was last set for.</summary>
+    BigNumber? _lookedAtMoney;
     Action? _finishAd1, _finishAd2, _finishAd3;
 
     public abstract DestinationPoint Type();
@@ -88,13 +93,34 @@ public abstract class Desk : Behaviour, IUpgradable
         }
     }
 
-    /// <summary>A desk built before the HUD puts its pop-up on the HUD canvas when it starts.</summary>
+    /// <summary>A desk built before the HUD puts its pop-up (with the frame it lies in) on the HUD canvas when it starts.</summary>
     void MountPopupOnHud()
     {
         if (popup == null || popup.Owner.GetComponentInParent<Canvas>() != null) return;
         var canvas = SceneObject.FindFirst<Canvas>(includeInactive: true);
-        if (canvas != null) popup.Transform.SetParent(canvas.Transform, false);
+        if (canvas != null) popup.Transform.Root.SetParent(canvas.Transform, false);
         else Log.Warning($"Desk '{Name}': no HUD canvas for its pop-up.");
+    }
+
+    protected override void LateUpdate()
+    {
+        // Money is never changed in place: a new balance is a new value.
+        var money = DBController.Instance?.Money;
+        if (!ReferenceEquals(money, _lookedAtMoney)) ShowAffordability();
+    }
+
+    /// <summary>Greys the buy buttons whose price the balance does not cover; they still take a press.</summary>
+    void ShowAffordability()
+    {
+        var money = DBController.Instance?.Money;
+        _lookedAtMoney = money;
+        for (int r = 1; r <= 3; r++)
+        {
+            if (Row(r)?.buyButton?.TargetGraphic is not Image plate) continue;
+            // Read as a whole number (capped at its largest value), so the check builds no new amount.
+            bool affordable = money != null && (uint)money >= Price(r);
+            plate.SpriteName = affordable ? BuySprite : UnaffordableBuySprite;
+        }
     }
 
     protected override void OnDestroy()
@@ -222,6 +248,7 @@ public abstract class Desk : Behaviour, IUpgradable
             if (row.buyButton != null) row.buyButton.Owner.SetActive(!atMax);
             if (row.adButton != null) row.adButton.Owner.SetActive(!atMax);
         }
+        ShowAffordability();
 
         if (_record.isActivated)
         {

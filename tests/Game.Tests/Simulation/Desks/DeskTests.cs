@@ -121,6 +121,79 @@ public class DeskTests
         Assert.Equal(UpgradeManager.StaffCount[h.upgrade3], staff.StaffCount);
     }
 
+    /// <summary>The values the desks' rows upgrade, in a fixed order.</summary>
+    static float[] Stats(GameSceneFixture scene)
+    {
+        var staff = StaffSystemManager.Instance!;
+        return [staff.StaffMoveTime, staff.StaffCapacity, staff.StaffCount,
+            scene.Player.MovementSpeed, scene.Player.CarryCapacity, GameValue.TipPrice];
+    }
+
+    // kind, row, its icon, its label, the value (index in Stats) its buy button raises
+    public static TheoryData<DestinationPoint, int, string, string, int> RowLooks => new()
+    {
+        { DestinationPoint.HrDesk, 1, "icon_speed", DeskBuilder.HrSpeedLabel, 0 },
+        { DestinationPoint.HrDesk, 2, "icon_capacity", DeskBuilder.HrCapacityLabel, 1 },
+        { DestinationPoint.HrDesk, 3, "icon_staff", DeskBuilder.HrHireLabel, 2 },
+        { DestinationPoint.UpgradeDesk, 1, "icon_speed", DeskBuilder.PlayerSpeedLabel, 3 },
+        { DestinationPoint.UpgradeDesk, 2, "icon_capacity", DeskBuilder.PlayerCapacityLabel, 4 },
+        { DestinationPoint.UpgradeDesk, 3, "icon_tip", DeskBuilder.ProfitLabel, 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(RowLooks))]
+    public void Each_row_shows_the_picture_and_name_of_what_its_buy_button_raises(
+        DestinationPoint kind, int r, string icon, string label, int raised)
+    {
+        // Level 1 everywhere, so no row is free and every buy changes its value.
+        var progress = Bought(Levels(1, 1, 1), Levels(1, 1, 1));
+        using var scene = new GameSceneFixture(progress);
+        var input = scene.Steer();
+        scene.Store.Money = 100_000u;
+        var desk = DeskOf(kind);
+        desk.OpenPopup();
+        Step(scene, Desk.SlideSeconds + 0.1f);
+        var row = RowOf(desk, r);
+        var rowRect = row.buyButton!.Transform.Parent!;
+        Assert.Equal(icon, rowRect.Find("Icon")!.GetComponent<Image>()!.SpriteName);
+        Assert.Equal(label, rowRect.Find("Name")!.GetComponent<Text>()!.Content);
+
+        var before = Stats(scene);
+        Assert.True(input.Tap(row.buyButton), "the buy button is on screen and takes the tap");
+
+        var after = Stats(scene);
+        for (int i = 0; i < before.Length; i++)
+        {
+            if (i == raised) Assert.True(after[i] > before[i], $"the row's value {i} rises");
+            else Assert.Equal(before[i], after[i]);
+        }
+    }
+
+    [Theory]
+    [InlineData(DestinationPoint.HrDesk, 1, 0)]
+    [InlineData(DestinationPoint.UpgradeDesk, 3, 0)]
+    public void A_buy_button_the_balance_does_not_cover_looks_grey_until_the_money_is_there(DestinationPoint kind, int r, int level)
+    {
+        using var scene = SceneAt(kind, r, level);
+        var desk = DeskOf(kind);
+        var row = RowOf(desk, r);
+        var plate = (Image)row.buyButton!.TargetGraphic!;
+        uint price = desk.Price(r);
+        scene.Store.Money = price - 1;
+        scene.Host.Step(GameSceneFixture.Frame);
+        Assert.Equal(Desk.UnaffordableBuySprite, plate.SpriteName);
+        Assert.True(row.buyButton.Interactable, "a grey button still takes a press, which buys nothing");
+
+        scene.Store.Money = price;
+        scene.Host.Step(GameSceneFixture.Frame);
+        Assert.Equal(Desk.BuySprite, plate.SpriteName);
+
+        // The next level costs more than what is left.
+        row.buyButton.Click();
+        Assert.Equal(level + 1, desk.Level(r));
+        Assert.Equal(Desk.UnaffordableBuySprite, plate.SpriteName);
+    }
+
     [Theory]
     [InlineData(DestinationPoint.HrDesk, 1, 0, 150u)]
     [InlineData(DestinationPoint.UpgradeDesk, 3, 0, 599u)]
