@@ -260,14 +260,54 @@ internal sealed class ShopPlayer
         return null;
     }
 
-    /// <summary>Walks to where the tutorial's hand points and stands there until the tutorial moves on.</summary>
+    /// <summary>
+    /// Walks to where the tutorial's hand points and stands there until the tutorial moves on. When the hand
+    /// points at a place to put things down and the player's hands are empty, it fetches what goes there
+    /// first: boxes for the drive-thru window, donuts for anything else.
+    /// </summary>
     public bool FollowHand(float seconds)
     {
         if (HandTarget is not { } at) return Failed($"the tutorial's hand shows nothing at step {_game.Store.TutorialStep}");
         int step = _game.Store.TutorialStep;
+        if (Player.CarryListCount == 0 && DropMarkerAt(at) is { } drop)
+        {
+            bool fetched = drop.GetComponentInParent<DriveThruStation>(includeInactive: true) != null ? FetchBoxes() : FetchDonuts();
+            if (!fetched) return false;
+            if (HandTarget is not { } still || Vector3.Distance(still, at) > 0.01f) return true; // the fetching moved the tutorial on
+        }
         if (!WalkTo(at)) return false;
         return RunUntil(() => _game.Store.TutorialStep != step, seconds)
                || Failed($"standing where the hand points at step {step} ({at}) did not move the tutorial on");
+    }
+
+    ZoneMarker? DropMarkerAt(Vector3 at)
+    {
+        var markers = new List<ZoneMarker>();
+        SceneObject.FindAll(markers);
+        foreach (var m in markers)
+            if (m.kind == ZoneKind.Drop && Vector3.Distance(m.Transform.Position, at) < 0.3f) return m;
+        return null;
+    }
+
+    /// <summary>Waits at the packing station's pick-up zone until the player carries boxes.</summary>
+    public bool FetchBoxes()
+    {
+        var packing = SceneObject.FindFirst<PackingStation>();
+        if (packing == null) return Failed("no packing station shows where to take boxes");
+        if (!packing.HaveBoxes)
+        {
+            // Nobody packs: bring donuts onto the table if it has none, and pack them standing at its spot.
+            if (packing.LoadInCount == 0)
+            {
+                if (!FetchDonuts() || !WalkToMarker(packing, ZoneKind.Drop)) return false;
+                if (!RunUntil(() => Player.CarryListCount == 0 || packing.VacancyCount <= 0, 20f)) return Failed("the packing table took no donuts");
+            }
+            if (!WalkToMarker(packing, ZoneKind.Serve)) return false;
+            if (!RunUntil(() => packing.HaveBoxes && (packing.LoadInCount == 0 || !packing.IsPackingUp()), 60f)) return Failed("standing at the packing spot packed no box");
+        }
+        if (!WalkToMarker(packing, ZoneKind.PickUp)) return false;
+        return RunUntil(() => Player.CarryListCount > 0 && (Player.CarryListCount == Player.CarryCapacity || !packing.HaveBoxes), 60f)
+               || Failed($"the packing station gave {Player.CarryListCount} boxes in a minute");
     }
 
     /// <summary>One round of the shop's work: fill up at an oven, stock the counter, serve, take the counter's money.</summary>
