@@ -89,6 +89,9 @@ public class ProgressionTests
         (Table, 12, 13, "table_13", 3500, 0, [13], false),
     ];
 
+    /// <summary>What each of the 31 purchases buys, in the order the shop offers them.</summary>
+    internal static DestinationPoint[] PurchaseOrder => Array.ConvertAll(Purchases, p => p.kind);
+
     [Fact]
     public void Thirty_one_purchases_raise_their_phase_apply_their_stats_price_the_next_and_reveal_the_next_pad()
     {
