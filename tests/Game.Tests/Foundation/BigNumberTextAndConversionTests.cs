@@ -32,9 +32,12 @@ public class BigNumberTextAndConversionTests
     [InlineData("4560000000000000", "4.6q")]
     [InlineData("98740000000000000", "98.7q")]
     [InlineData("999999999999999999", "1000.0q")]
-    // no short form from 19 digits
-    [InlineData("1000000000000000000", "Vantrel.DataStructs.BigNumber")]
-    [InlineData("1234567890123456789012345678901234567890", "Vantrel.DataStructs.BigNumber")]
+    // past the last suffix, from 19 digits: one digit, one rounded decimal and the exponent
+    [InlineData("1000000000000000000", "1.0e18")]
+    [InlineData("1250000000000000000", "1.3e18")]
+    [InlineData("12000000000000000000", "1.2e19")]
+    [InlineData("99950000000000000000", "1.0e20")]
+    [InlineData("1234567890123456789012345678901234567890", "1.2e39")]
     public void Short_text(string value, string expected)
     {
         Assert.Equal(expected, FromText(value).ToString());

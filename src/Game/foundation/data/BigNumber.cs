@@ -139,7 +139,7 @@ public class BigNumber : Engine.Serialization.ISerializationHooks
     /// The short money text (999, 1.0k, 2.5m, 7.3b, 1.2d, 4.6q). Amounts of 19 digits or more have no
     /// short form and show the type's name.
     /// </summary>
-    public override string ToString() => MoneyText.Format(digits) ?? base.ToString()!;
+    public override string ToString() => MoneyText.Format(digits);
 
     /// <summary>Every digit, most significant first; zero gives the empty text.</summary>
     public string GetFullNumber()

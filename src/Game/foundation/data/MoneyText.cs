@@ -2,7 +2,8 @@ namespace Vantrel.DataStructs;
 
 /// <summary>
 /// The short money text of the counters and purchase pads: up to three digits plainly,
-/// longer amounts as whole part, one rounded decimal and a thousands suffix (1.0k, 2.5m, 7.3b, 1.2d, 4.6q).
+/// longer amounts as whole part, one rounded decimal and a thousands suffix (1.0k, 2.5m, 7.3b, 1.2d, 4.6q),
+/// and amounts past the last suffix (19 digits and more) as one digit, one decimal and an exponent (1.2e19).
 /// </summary>
 internal static class MoneyText
 {
@@ -11,12 +12,12 @@ internal static class MoneyText
 
     public static readonly int MaxShortDigits = 3 * (Suffixes.Length + 1);
 
-    /// <summary>The short text, or null when the amount has more digits than any suffix covers.</summary>
-    public static string? Format(List<sbyte> digits)
+    /// <summary>The short text.</summary>
+    public static string Format(List<sbyte> digits)
     {
         int n = digits.Count;
         if (n == 0) return "0";
-        if (n > MaxShortDigits) return null;
+        if (n > MaxShortDigits) return WithExponent(digits);
         if (n <= 3) return ((int)WholeFrom(digits, 0)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         int group = (n - 1) / 3;
@@ -44,6 +45,24 @@ internal static class MoneyText
         text[len++] = (char)('0' + tenth);
         text[len++] = Suffixes[group - 1];
         return new string(text[..len]);
+    }
+
+    static string WithExponent(List<sbyte> digits)
+    {
+        int n = digits.Count;
+        int exponent = n - 1;
+        int first = digits[n - 1];
+        int tenth = digits[n - 2];
+        if (digits[n - 3] >= 5 && ++tenth == 10)
+        {
+            tenth = 0;
+            if (++first == 10)
+            {
+                first = 1;
+                exponent++;
+            }
+        }
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{first}.{tenth}e{exponent}");
     }
 
     static long WholeFrom(List<sbyte> digits, int from)

@@ -113,8 +113,8 @@ public class MoneySpendTrigger : Behaviour
 
             var pool = PoolManager.Instance;
             var bill = pool != null ? pool.GetInstanceOf(PoolType.Cash, out _) : null;
-            if (bill == null) continue;
-            FlyBill(bill, player.Alive() ? player!.Transform.Position : Transform.Position);
+            // No bill to show flying still keeps the pace of the payments.
+            if (bill != null) FlyBill(bill, player.Alive() ? player!.Transform.Position : Transform.Position);
             yield return wait;
         }
         if (_cost == Zero) playerActivated?.Invoke(this);

@@ -102,8 +102,9 @@ public class MoneyTrigger : Behaviour
                 cashPile.RemoveAt(cashPile.Count - 1);
                 FlyBill(bill, player.Alive() ? player!.Transform.Position : Transform.Position);
             }
+            // The newest amount, by its place: the bill that flies is the newest too.
             uint value = moneyAmount[^1];
-            moneyAmount.Remove(value);
+            moneyAmount.RemoveAt(moneyAmount.Count - 1);
             store = DBController.Instance;
             if (store != null) store.Money = store.Money + value;
             else Log.Warning($"Money pile '{Owner.Name}': no saved-game store; {value} collected and lost.");

@@ -73,6 +73,20 @@ public class PurchasePadTests
     }
 
     [Fact]
+    public void Without_bills_to_fly_a_pad_still_keeps_its_pace()
+    {
+        using var shop = new ProgressionFixture();
+        shop.Pools.objects = []; // nothing to show flying: the bill pool has no template
+        var (payments, completedAt, _) = StandOnPad(shop, 100, 1000, 2.5f);
+
+        const float tolerance = 2.5f / 60f;
+        Assert.Equal(10, payments.Count);
+        for (int i = 0; i < payments.Count; i++)
+            Assert.InRange(payments[i].at, 0.6f + 0.1f * i - tolerance, 0.6f + 0.1f * i + tolerance);
+        Assert.NotNull(completedAt);
+    }
+
+    [Fact]
     public void Leaving_restores_the_full_delay_before_the_next_payment()
     {
         using var shop = new ProgressionFixture();
@@ -183,7 +197,8 @@ public class MoneyPileTests
             if (shop.Money != last) paid.Add(shop.Money - last);
             last = shop.Money;
         }
-        Assert.Equal([5u, 5u, 3u], paid);
+        // Newest first, by place: the last 5, then the 3, then the first 5 (not the first equal amount).
+        Assert.Equal([5u, 3u, 5u], paid);
 
         pile.AddMoneyToPile(4, 0);
         pile.AddMoneyToPile(6, 0);
