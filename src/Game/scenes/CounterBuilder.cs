@@ -62,7 +62,7 @@ internal static class CounterBuilder
     public static PlayerActivateTrigger Zone(string name, Vector3 position, Transform parent)
     {
         var obj = SceneArt.Marker(name, position, parent);
-        SceneArt.Box(obj, ShopStationsBuilder.ZoneSize, trigger: true);
+        SceneArt.ZoneTrigger(obj);
         return obj.AddComponent<PlayerActivateTrigger>();
     }
 }

@@ -23,7 +23,6 @@ internal static class DeskBuilder
     public const string ProfitLabel = "Profit";
 
     static readonly Vector2 BodySize = new(1.6f, 0.6f);
-    static readonly Vector2 UseZoneSize = new(1.4f, 0.7f);
     static readonly Vector2 Centre = new(0.5f, 0.5f);
     /// <summary>The open pop-up fills this frame; narrow enough that the close button stays inside a 1080 wide canvas.</summary>
     static readonly Vector2 PopupSize = new(920f, Desk.OpenY);
@@ -72,7 +71,7 @@ internal static class DeskBuilder
     {
         // The zone lives under the desk, so it only works once the desk is bought.
         var zone = SceneArt.Marker(layout.UseZone.Name, layout.UseZone.Position, desk.Transform);
-        SceneArt.Box(zone, UseZoneSize, trigger: true);
+        SceneArt.ZoneTrigger(zone);
         desk.playerTrigger = zone.AddComponent<PlayerActivateTrigger>();
         ZoneMarkers.Add(desk.Transform, layout.UseZone.Position, ZoneKind.Desk);
         // Hidden at zero size only now, once its children have their world places.

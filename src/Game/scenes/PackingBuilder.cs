@@ -38,7 +38,7 @@ internal static class PackingBuilder
 
         // The box pile's zone is the station's own.
         var pile = ShopLayout.PackingLoadOutZone.Position - position;
-        SceneArt.Box(obj, ShopStationsBuilder.ZoneSize, trigger: true, new Vector2(pile.X, pile.Y));
+        SceneArt.ZoneTrigger(obj, new Vector2(pile.X, pile.Y));
 
         var zone = obj.AddComponent<ControlLayerInRange>();
         zone._currentLayer = order + 1;

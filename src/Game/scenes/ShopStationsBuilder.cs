@@ -9,8 +9,6 @@ namespace Vantrel.Scenes;
 /// <summary>The shop's stations and what buys them: the ovens, the shop area, the purchase pads, the money pile and the upgrade manager.</summary>
 internal static class ShopStationsBuilder
 {
-    /// <summary>Trigger size of a pad and a pick-up zone: inside the 2 × 2-cell diamond on the floor.</summary>
-    public static readonly Vector2 ZoneSize = new(1.1f, 0.55f);
     static readonly Vector2 OvenBodySize = new(1.4f, 0.6f);
     /// <summary>The pad pictures are drawn larger than one floor unit.</summary>
     const float PadScale = 0.85f;
@@ -29,7 +27,7 @@ internal static class ShopStationsBuilder
         render.SortingOrder = order;
 
         var pickUp = layout.PickUpZone.Position - position;
-        SceneArt.Box(obj, ZoneSize, trigger: true, new Vector2(pickUp.X, pickUp.Y));
+        SceneArt.ZoneTrigger(obj, new Vector2(pickUp.X, pickUp.Y));
         var body = SceneArt.Marker("Body", position, obj.Transform);
         SceneArt.Box(body, OvenBodySize, trigger: false);
 
@@ -77,7 +75,7 @@ internal static class ShopStationsBuilder
         baseRender.SetSprite("pad_base");
         baseRender.SortingLayer = SortingLayers.Background;
         baseRender.SortingOrder = 20;
-        SceneArt.Box(obj, ZoneSize / PadScale, trigger: true);
+        SceneArt.ZoneTrigger(obj, scale: PadScale);
 
         // The fill's drawn size is the paid share of a 0.85 × 1.1 box; the child scale stretches it over the pad picture.
         var fillObj = SceneObject.Create("Fill", obj.Transform);
@@ -114,7 +112,7 @@ internal static class ShopStationsBuilder
     {
         var obj = SceneObject.Create(name, parent);
         obj.Transform.Position = position;
-        SceneArt.Box(obj, ZoneSize, trigger: true);
+        SceneArt.ZoneTrigger(obj);
         var pile = obj.AddComponent<MoneyTrigger>();
         pile.cashPlacePoints = [new(-0.25f, 0f), new(0.25f, 0f), new(-0.25f, -0.15f), new(0.25f, -0.15f)];
         pile.IncreaseAmount = new Vector3(0f, 0.06f, 0f);

@@ -84,7 +84,7 @@ internal static class TablesBuilder
         render.SortingOrder = SceneArt.DepthOrder(position.Y);
         // The bin's own collider is its throw zone, on the floor in front of it.
         var access = ShopLayout.TrashBinZone.Position - position;
-        SceneArt.Box(obj, ShopStationsBuilder.ZoneSize, trigger: true, new Vector2(access.X, access.Y));
+        SceneArt.ZoneTrigger(obj, new Vector2(access.X, access.Y));
         var body = SceneArt.Marker("Body", position, obj.Transform);
         SceneArt.Box(body, BinBodySize, trigger: false);
         ZoneMarkers.Add(obj.Transform, ShopLayout.TrashBinZone.Position, ZoneKind.Trash);

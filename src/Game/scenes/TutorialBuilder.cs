@@ -67,7 +67,7 @@ public static class TutorialBuilder
     {
         var obj = SceneObject.Create(name, parent, active: false);
         obj.Transform.Position = position;
-        SceneArt.Box(obj, ShopStationsBuilder.ZoneSize, trigger: true);
+        SceneArt.ZoneTrigger(obj);
         obj.AddComponent<TutorialTrigger>();
         return obj.Transform;
     }

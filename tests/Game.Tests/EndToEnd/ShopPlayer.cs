@@ -28,6 +28,8 @@ internal sealed class ShopPlayer
     readonly List<MoneySpendTrigger> _pads = new();
     readonly float _delta;
     ScriptedInput _stick = null!;
+    /// <summary>How near the player passes the points of a path on the way to its end.</summary>
+    const float WaypointPassDistance = 0.3f;
 
     public ShopPlayer(GameSceneFixture game, float delta = GameSceneFixture.Frame)
     {
@@ -79,8 +81,10 @@ internal sealed class ShopPlayer
         }
         for (int i = 0; i < _path.Count; i++)
         {
-            _stick.Target = i == _path.Count - 1 ? target : _path[i];
-            if (!Host.RunUntil(() => !_stick.IsSteering, Frames(15f), _delta))
+            bool last = i == _path.Count - 1;
+            _stick.Target = last ? target : _path[i];
+            _stick.PassWithin = last ? 0f : WaypointPassDistance;
+            if (!WalkLeg())
             {
                 LastFailure = $"stuck at {Player.Transform.Position} on the way to {_stick.Target} (goal {target})";
                 _stick.Target = null;
@@ -115,6 +119,22 @@ internal sealed class ShopPlayer
     }
 
     bool WalkToMarker(Component station, ZoneKind kind) => MarkerOf(station, kind) is { } at && WalkTo(at);
+
+    /// <summary>
+    /// Holds the stick until the player reaches the current waypoint, in 15 s of walking; time the tutorial
+    /// holds the player for a camera tour (a pad bought on the way) does not count, up to a minute.
+    /// </summary>
+    bool WalkLeg()
+    {
+        int budget = Frames(15f), held = 0, heldLimit = Frames(60f);
+        for (int frame = 0; frame < budget; frame++)
+        {
+            if (!_stick.IsSteering) return true;
+            if (TutorialHold.Active && held++ < heldLimit) budget++;
+            Host.Step(_delta);
+        }
+        return !_stick.IsSteering;
+    }
 
     /// <summary>Waits at a built oven's pick-up zone until the player's hands are full of donuts.</summary>
     public bool FetchDonuts()

@@ -86,7 +86,7 @@ public class GameSceneTests : IDisposable
         var pad = pair.upgradeTrigger!;
         Assert.NotNull(pad.fillSprite);
         Assert.NotNull(pad.textMesh);
-        Assert.True(pad.GetComponent<BoxCollider2D>()!.IsTrigger);
+        Assert.True(pad.GetComponent<Collider2D>()!.IsTrigger);
         Assert.True(pad.TotalCost > 0f);
         Assert.Equal(pad.Cost.ToString(), pad.textMesh!.Text);
         // Nothing is built in a new game.
@@ -112,13 +112,13 @@ public class GameSceneTests : IDisposable
         Assert.Equal(2, oven.spawnPoints.Length);
         Assert.NotEqual(oven.spawnPoints[0], oven.spawnPoints[1]);
         Assert.True(oven.stackIncrease.Y > 0f);
-        Assert.True(oven.GetComponent<BoxCollider2D>()!.IsTrigger);
+        Assert.True(oven.GetComponent<Collider2D>()!.IsTrigger);
         var zone = oven.GetComponent<ControlLayerInRange>()!;
         Assert.NotNull(zone.MinX);
         Assert.NotNull(zone.MaxX);
         Assert.True(zone.DistanceForControl > 0f);
         var layout = kind == DestinationPoint.Oven1 ? ShopLayout.Oven1 : ShopLayout.Oven2;
-        var pickUp = oven.GetComponent<BoxCollider2D>()!.Offset + new Vector2(oven.Transform.Position.X, oven.Transform.Position.Y);
+        var pickUp = oven.GetComponent<Collider2D>()!.Offset + new Vector2(oven.Transform.Position.X, oven.Transform.Position.Y);
         Assert.Equal(layout.PickUpZone.Cells.CentreWorld.X, pickUp.X, 3);
         Assert.Equal(layout.PickUpZone.Cells.CentreWorld.Y, pickUp.Y, 3);
     }

@@ -40,8 +40,14 @@ internal sealed class ScriptedInput
     public Vector3? Target { get; set; }
     public SteerBy Mode { get; set; } = SteerBy.Stick;
 
+    /// <summary>
+    /// How near counts as there, beyond the steering's own precision: a waypoint on the way can be passed at
+    /// a distance (a player cuts corners; a path along a wall has points the figure's body cannot reach).
+    /// </summary>
+    public float PassWithin { get; set; }
+
     /// <summary>Still on the way to the target (the stick or a key is held).</summary>
-    public bool IsSteering => Target != null && Distance() >= (Mode == SteerBy.Keys ? KeysArrive : StickArrive);
+    public bool IsSteering => Target != null && Distance() >= MathF.Max(PassWithin, Mode == SteerBy.Keys ? KeysArrive : StickArrive);
 
     InputSystem Input => _host.GetSystem<InputSystem>();
     UiSystem Ui => _host.GetSystem<UiSystem>();

@@ -49,7 +49,7 @@ public class ShopStationsSceneTests
         // Each zone stands on its place of the floor plan, whose zones never overlap.
         AssertAt(ShopLayout.PackingLoadInZone, packing.loadDonutTrigger!);
         AssertAt(ShopLayout.PackingSpotZone, packing.packingDonutTrigger!);
-        var pile = packing.GetComponent<BoxCollider2D>()!;
+        var pile = packing.GetComponent<Collider2D>()!;
         Assert.True(pile.IsTrigger);
         var pileAt = pile.Offset + new Vector2(packing.Transform.Position.X, packing.Transform.Position.Y);
         Assert.True(Vector2.Distance(pileAt, new Vector2(ShopLayout.PackingLoadOutZone.Position.X, ShopLayout.PackingLoadOutZone.Position.Y)) < 0.01f);
