@@ -26,8 +26,10 @@ public sealed class AdvertisementService : AdvertisementManager
 /// </summary>
 public sealed class AdmobManager : Behaviour
 {
-    /// <summary>Filled by the ads work: always false here (no request running).</summary>
-    public bool IsLoadingOAA => false;
+    bool _isLoadingOaa = false;
+
+    /// <summary>Filled by the ads work: always false here (no request is ever started).</summary>
+    public bool IsLoadingOAA => _isLoadingOaa;
 }
 
 /// <summary>The ad facade's start-up call. Filled by the ads work.</summary>
