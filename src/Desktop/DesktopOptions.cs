@@ -30,7 +30,7 @@ public sealed class DesktopOptions
           --window WxH        window size in pixels (default: 540x960)
           --screenshot FILE   run --frames frames at 1/60 s steps, write a PNG to FILE and exit
           --frames N          frames to run before the screenshot (default: 60)
-          --scene NAME        scene to start in (default: the shop)
+          --scene NAME        scene to start in (default: the loading screen, then the shop)
           --list-scenes       print the names of the scenes and exit
           --check-screenshot  with --screenshot: exit 3 when the picture is blank (one colour)
           --state-out FILE    on closing, write what the game shows as JSON to FILE (the baker's

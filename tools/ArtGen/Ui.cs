@@ -103,6 +103,15 @@ public static class Ui
         Sq("icon_star", 96, c => { using var s = StarY(0.5f, 0.52f, 0.44f, 0.2f); G(c, s, Pal.Hex("#FFE37A"), Pal.GoldDark, L); using var g = StarY(0.46f, 0.46f, 0.2f, 0.09f); F(c, g, SKColors.White.WithAlpha(110)); });
         Sq("icon_lock", 96, c => Lock(c));
         Sq("icon_donut", 96, c => { c.Save(); c.Translate(0.5f, 0.5f); c.Scale(1, -1); Items.DonutFlat(c, 0, 0, 0.4f, Pal.Pink); c.Restore(); });
+        // the loading screen's big donut and the soft light behind it
+        Sq("loading_donut", 512, c => { c.Save(); c.Translate(0.5f, 0.5f); c.Scale(1, -1); Items.DonutFlat(c, 0, 0, 0.42f, Pal.Pink); c.Restore(); });
+        Art.Ui("loading_glow", 256, 256, c =>
+        {
+            using var p = Circle(128, 128, 127);
+            using var f = Fill(SKColors.White);
+            f.Shader = SKShader.CreateRadialGradient(new SKPoint(128, 128), 127, [SKColors.White, SKColors.White.WithAlpha(200), SKColors.White.WithAlpha(0)], [0f, 0.55f, 1f], SKShaderTileMode.Clamp);
+            c.DrawPath(p, f);
+        });
         Sq("icon_check", 96, c =>
         {
             using var bg = Circle(0.5f, 0.5f, 0.44f); G(c, bg, Pal.Hex("#A8F08E"), Pal.GreenDark, L);

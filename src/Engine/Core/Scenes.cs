@@ -14,7 +14,10 @@ public sealed class Scene
     public override string ToString() => Name;
 }
 
-/// <summary>An asynchronous scene load: progress climbs to 0.9, then waits until activation is allowed.</summary>
+/// <summary>
+/// An asynchronous scene load: progress climbs to 0.9, then waits until activation is allowed. It reports
+/// done only once it has activated its own scene, never while held.
+/// </summary>
 public sealed class SceneLoadOperation
 {
     public string SceneName { get; }
@@ -36,6 +39,8 @@ public sealed class SceneDirector
     readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
     string? _pendingLoad;
     SceneLoadOperation? _async;
+    // the async load whose activation is the pending load; only that activation completes it
+    SceneLoadOperation? _activating;
 
     public Scene ActiveScene { get; private set; }
     /// <summary>Holds the objects marked to survive scene changes.</summary>
@@ -70,8 +75,12 @@ public sealed class SceneDirector
             Log.Error($"Scene '{name}' cannot be loaded: no scene of that name is registered.");
             return false;
         }
-        if (_host.InFrame) _pendingLoad = name;
-        else Apply(name);
+        if (_host.InFrame)
+        {
+            _pendingLoad = name;
+            _activating = null;
+        }
+        else Apply(name, null);
         return true;
     }
 
@@ -91,18 +100,24 @@ public sealed class SceneDirector
         var op = _async;
         if (op == null) return;
         if (op.Progress < 0.9f) op.Progress = MathF.Min(0.9f, op.Progress + 0.3f);
-        else if (op.AllowSceneActivation) _pendingLoad = op.SceneName;
+        else if (op.AllowSceneActivation)
+        {
+            _pendingLoad = op.SceneName;
+            _activating = op;
+        }
     }
 
     internal void ApplyPendingLoad()
     {
         if (_pendingLoad == null) return;
         var name = _pendingLoad;
+        var activating = _activating;
         _pendingLoad = null;
-        Apply(name);
+        _activating = null;
+        Apply(name, activating);
     }
 
-    void Apply(string name)
+    void Apply(string name, SceneLoadOperation? activating)
     {
         var builder = _builders[name];
         var old = ActiveScene;
@@ -124,11 +139,11 @@ public sealed class SceneDirector
             _host.ResumeActivation();
         }
         scene.IsLoaded = true;
-        if (_async != null && _async.SceneName == name)
+        if (activating != null)
         {
-            _async.Progress = 1f;
-            _async.IsDone = true;
-            _async = null;
+            activating.Progress = 1f;
+            activating.IsDone = true;
+            if (ReferenceEquals(_async, activating)) _async = null;
         }
         try
         {

@@ -8,12 +8,16 @@ public static class GameScenes
     /// <summary>The shop itself.</summary>
     public const string Game = "Game";
 
+    /// <summary>The start-up screen: brings the game up, then opens the shop.</summary>
+    public const string Loading = "Loading";
+
     /// <summary>The scene a normal start opens.</summary>
-    public const string FirstScene = Game;
+    public const string FirstScene = Loading;
 
     public static void Register(EngineHost host)
     {
         ManagerTemplates.Register(host);
+        host.Scenes.Register(Loading, _ => LoadingSceneBuilder.Build());
         host.Scenes.Register(Game, _ => GameSceneBuilder.Build(host));
     }
 }

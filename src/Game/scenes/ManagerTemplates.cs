@@ -16,5 +16,12 @@ public static class ManagerTemplates
             obj.AddComponent<HalvenorTracking>();
             return obj;
         });
+        host.Templates.Register(SingletonMonoDontDestroy<GameManager>.TemplateFolder + nameof(GameManager), parent =>
+        {
+            var obj = SceneObject.Create(nameof(GameManager), parent);
+            obj.AddComponent<GameManager>();
+            return obj;
+        });
+        PendingAdsTemplates.Register(host);
     }
 }

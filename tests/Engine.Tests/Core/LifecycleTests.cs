@@ -235,6 +235,25 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void AsyncLoad_HeldStaysNotDoneWhenItsSceneIsLoadedDirectly()
+    {
+        using var host = TestHost.Create();
+        int builds = 0;
+        host.Scenes.Register("Game", _ => { builds++; SceneObject.Create("game object"); });
+        var op = host.Scenes.LoadSceneAsync("Game")!;
+        op.AllowSceneActivation = false;
+        host.RunFrames(5);
+        host.Scenes.LoadScene("Game");
+        host.RunFrames(5);
+        Assert.False(op.IsDone);
+        Assert.True(op.Progress < 1f);
+        op.AllowSceneActivation = true;
+        host.RunFrames(2);
+        Assert.True(op.IsDone);
+        Assert.Equal(2, builds);
+    }
+
+    [Fact]
     public void BadInput_IsLoggedAndTheFrameLoopGoesOn()
     {
         using var host = TestHost.Create();

@@ -22,4 +22,23 @@ public class DeviceLanguageTests
 
         Assert.Equal(expected, DeviceLanguage.Detect(name => env.GetValueOrDefault(name)));
     }
+
+    [Theory]
+    [InlineData("vi_VN.UTF-8", SystemLanguage.Vietnamese)]
+    [InlineData("en_GB", SystemLanguage.English)]
+    [InlineData("zh_CN.UTF-8", SystemLanguage.ChineseSimplified)]
+    [InlineData("zh", SystemLanguage.ChineseSimplified)]
+    [InlineData("zh_TW.UTF-8", SystemLanguage.ChineseTraditional)]
+    [InlineData("zh-HK", SystemLanguage.ChineseTraditional)]
+    [InlineData("nb_NO.UTF-8", SystemLanguage.Norwegian)]
+    [InlineData("sr_RS@latin", SystemLanguage.SerboCroatian)]
+    [InlineData("pt_BR", SystemLanguage.Portuguese)]
+    [InlineData("hi_IN", SystemLanguage.Hindi)]
+    [InlineData("eo", SystemLanguage.Unknown)]
+    [InlineData("C.UTF-8", SystemLanguage.Unknown)]
+    [InlineData(null, SystemLanguage.Unknown)]
+    public void Names_the_device_language(string? lang, SystemLanguage expected)
+    {
+        Assert.Equal(expected, DeviceLanguage.DetectSystemLanguage(name => name == "LANG" ? lang : null));
+    }
 }

@@ -20,9 +20,9 @@ public class GameSceneTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void Game_is_the_first_scene_and_holds_no_application_manager()
+    public void The_loading_scene_comes_first_and_the_shop_holds_no_application_manager()
     {
-        Assert.Equal(GameScenes.Game, GameScenes.FirstScene);
+        Assert.Equal(GameScenes.Loading, GameScenes.FirstScene);
         Assert.Equal(GameScenes.Game, _game.Host.Scenes.ActiveScene.Name);
         Assert.Empty(SceneRules.FindMisplacedManagers(_game.Host.Scenes.ActiveScene));
         Assert.NotNull(DBController.Instance);
