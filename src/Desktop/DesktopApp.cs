@@ -23,6 +23,8 @@ internal sealed class DesktopApp(DesktopOptions options)
             Seed = options.Seed,
             ResourcesRoot = options.ResourcesDir != null ? Path.GetFullPath(options.ResourcesDir) : null,
         });
+        // The analytics files and the remote values live in the data folder.
+        host.GetSystem<Vantrel.Platform.DataFiles>().Folder = dataFolder;
         SceneCatalog.RegisterAll(host);
         if (!host.Scenes.IsRegistered(options.Scene))
         {

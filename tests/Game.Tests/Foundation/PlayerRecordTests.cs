@@ -47,7 +47,7 @@ public class PlayerRecordTests
         Assert.Equal("12", analytics.UserProperties["inter_watched"]);
         UtilityGame.SaveUserData(record);
 
-        var fresh = new HalvenorFirebaseTracking();
+        var fresh = new HalvenorFirebaseTracking(BaseTracking.Instance!);
         BaseTracking.Instance!.firebase = fresh;
         var loaded = UtilityGame.LoadDataCreatePlayer();
         Assert.Empty(fresh.UserProperties);

@@ -5,6 +5,7 @@ using Game.Tests.Scenes;
 using Vantrel;
 using Vantrel.DataStructs;
 using Vantrel.GridTools;
+using Vantrel.Platform;
 using Vantrel.Scenes;
 
 namespace Game.Tests.Tutorial;
@@ -192,21 +193,28 @@ public class TutorialTests
         var sent = new List<string>();
         Action<string, string> onSent = (name, text) => { if (name == "tutorial") sent.Add(text); };
         var firstProvider = new List<(long, string)>();
-        Action<long, string> onFirst = (id, name) => firstProvider.Add((id, name));
-        TrackingManager.Sent += onSent;
-        FirebaseStartTutorial.Sent += onFirst;
+        Action<string, EventParameter[]> onFirst = (name, args) =>
+        {
+            // The first provider replays its cache on the thread that reports it ready.
+            if (name == "tutorial") lock (firstProvider) firstProvider.Add((args[0].Integer, args[1].Text));
+        };
+        var second = SecondAnalyticsService.Current;
+        var first = FirstAnalyticsService.Current;
+        second.EventSent += onSent;
+        first.EventLogged += onFirst;
         try
         {
             At(game, 1, 5);
             At(game, 20, 5);
             At(game, 21, 5);
+            Game.Tests.Analytics.TaskWaits.Finish(BaseTracking.Instance!.DependencyCheck!);
             Assert.Equal(["tut_id=1;tut_name=create a door;", "tut_id=20;tut_name=streamer;"], sent);
-            Assert.Equal([(1L, "create a door"), (20L, "streamer")], firstProvider);
+            lock (firstProvider) Assert.Equal([(1L, "create a door"), (20L, "streamer")], firstProvider);
         }
         finally
         {
-            TrackingManager.Sent -= onSent;
-            FirebaseStartTutorial.Sent -= onFirst;
+            second.EventSent -= onSent;
+            first.EventLogged -= onFirst;
         }
     }
 }

@@ -1,22 +1,20 @@
+using ByteBrewServices;
+
 /// <summary>
 /// The desks' level reports: "staff_upgrade" for the HR desk and "manager_upgrade" for the upgrade desk,
-/// each with type, level, resource, amount and level id.
-/// TODO: also send through TrackingManager (the second provider) once it has these two events.
+/// each with type, level, resource, amount and level id, to the first analytics provider and then the second.
 /// </summary>
 public static class DeskReports
 {
-    /// <summary>Every report as it would be sent: event name, type, level, resource, amount, level id.</summary>
-    internal static event Action<string, string, int, string, int, int>? Sent;
-
-    public static void StaffUpgrade(string type, int level, string resource, int amount, int level_id) =>
-        Send("staff_upgrade", type, level, resource, amount, level_id);
-
-    public static void ManagerUpgrade(string type, int level, string resource, int amount, int level_id) =>
-        Send("manager_upgrade", type, level, resource, amount, level_id);
-
-    static void Send(string name, string type, int level, string resource, int amount, int level_id)
+    public static void StaffUpgrade(string type, int level, string resource, int amount, int level_id)
     {
-        // TODO: hand to BaseTracking.Instance.firebase once the analytics layer has the event builders.
-        Sent?.Invoke(name, type, level, resource, amount, level_id);
+        BaseTracking.Instance?.firebase.StaffUpgrade(type, level, resource, amount, level_id);
+        TrackingManager.StaffUpgrade(type, level, resource, amount, level_id);
+    }
+
+    public static void ManagerUpgrade(string type, int level, string resource, int amount, int level_id)
+    {
+        BaseTracking.Instance?.firebase.ManagerUpgrade(type, level, resource, amount, level_id);
+        TrackingManager.ManagerUpgrade(type, level, resource, amount, level_id);
     }
 }

@@ -58,16 +58,29 @@ public class DeskTests
         return new GameSceneFixture(progress);
     }
 
+    /// <summary>The desks' reports as the second analytics provider receives them, unpacked.</summary>
     sealed class Reports : IDisposable
     {
         public readonly List<(string name, string type, int level, string resource, int amount, int levelId)> Sent = new();
-        readonly Action<string, string, int, string, int, int> _listener;
+        readonly Action<string, string> _listener;
+        readonly Vantrel.Platform.SecondAnalyticsService _service = Vantrel.Platform.SecondAnalyticsService.Current;
         public Reports()
         {
-            _listener = (n, t, l, r, a, id) => Sent.Add((n, t, l, r, a, id));
-            DeskReports.Sent += _listener;
+            _listener = (name, text) =>
+            {
+                if (name is not ("staff_upgrade" or "manager_upgrade")) return;
+                var v = new Dictionary<string, string>();
+                foreach (var piece in text.Split(';', StringSplitOptions.RemoveEmptyEntries))
+                {
+                    var eq = piece.IndexOf('=');
+                    v[piece[..eq]] = piece[(eq + 1)..];
+                }
+                Assert.Equal(["type", "level", "resource", "amount", "level_id"], v.Keys);
+                Sent.Add((name, v["type"], int.Parse(v["level"]), v["resource"], int.Parse(v["amount"]), int.Parse(v["level_id"])));
+            };
+            _service.EventSent += _listener;
         }
-        public void Dispose() => DeskReports.Sent -= _listener;
+        public void Dispose() => _service.EventSent -= _listener;
     }
 
     // kind, row, level before, price, report type, label after

@@ -100,7 +100,8 @@ public class ProgressionTests
         var scene = new ProgressionScene(shop, ProgressionScene.AllKinds);
         var reports = new List<(string name, string text)>();
         Action<string, string> onSent = (name, text) => reports.Add((name, text));
-        TrackingManager.Sent += onSent;
+        var secondProvider = Vantrel.Platform.SecondAnalyticsService.Current;
+        secondProvider.EventSent += onSent;
         try
         {
             shop.Step(2);
@@ -139,7 +140,7 @@ public class ProgressionTests
         }
         finally
         {
-            TrackingManager.Sent -= onSent;
+            secondProvider.EventSent -= onSent;
         }
     }
 
