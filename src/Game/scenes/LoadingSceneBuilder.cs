@@ -88,6 +88,10 @@ internal static class LoadingSceneBuilder
         label.OutlineColor = Outline;
         label.OutlineWidth = 4f;
 
+        // The second analytics service starts with the first scene, and its push set-up beside it.
+        var secondService = SceneObject.Create("SecondAnalytics");
+        secondService.AddComponent<ByteBrewServices.Initalizer>();
+        secondService.AddComponent<ByteBrewServices.CustomNotificationSetup>();
         var loader = SceneObject.Create("SceneLoadData").AddComponent<SceneLoadData>();
         loader.loadingSlider = slider;
         loader.loadingIcon = icon;
