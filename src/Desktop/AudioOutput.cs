@@ -46,6 +46,7 @@ public sealed class AudioOutput : IDisposable
     public AudioOutput(EngineHost host)
     {
         _host = host;
+        AlsaMessages.Silence();
         try
         {
             Raylib.InitAudioDevice();
