@@ -16,9 +16,14 @@ public sealed class OnceLog : EngineSystem
     }
 
     /// <summary>Writes the warning the first time its subject comes up in the current game (every time without one).</summary>
-    public static void Warning(string subject, string message)
+    public static void Warning(string subject, string message) => Write(LogLevel.Warning, subject, message);
+
+    /// <summary>Writes the error the first time its subject comes up in the current game (every time without one).</summary>
+    public static void Error(string subject, string message) => Write(LogLevel.Error, subject, message);
+
+    static void Write(LogLevel level, string subject, string message)
     {
         var host = EngineHost.CurrentOrNull;
-        if (host == null || host.GetSystem<OnceLog>().First(subject)) Log.Warning(message);
+        if (host == null || host.GetSystem<OnceLog>().First(subject)) Log.Write(level, message);
     }
 }
