@@ -20,7 +20,6 @@ internal static class SceneArt
         obj.Transform.Position = position;
         var r = obj.AddComponent<SpriteRenderer>();
         r.SetSprite(sprite);
-        if (r.Sprite == null) OnceLog.Warning("sprite:" + sprite, $"Scene: sprite '{sprite}' for '{name}' is missing; nothing that shows it is drawn.");
         r.SortingLayer = layer;
         r.SortingOrder = order;
         return r;
