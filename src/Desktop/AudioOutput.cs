@@ -46,6 +46,7 @@ public sealed class AudioOutput : IDisposable
     public AudioOutput(EngineHost host)
     {
         _host = host;
+        AlsaMessages.Silence();
         try
         {
             Raylib.InitAudioDevice();
@@ -177,7 +178,11 @@ public sealed class AudioOutput : IDisposable
         if (clip.Length > StreamAbove)
         {
             var music = Raylib.LoadMusicStream(clip.Path);
-            if (!Raylib.IsMusicValid(music)) return;
+            if (!Raylib.IsMusicValid(music))
+            {
+                Engine.OnceLog.Error("file:" + clip.Path, $"Sound '{clip.Name}' could not be streamed by the audio device ({clip.Path}); it stays silent.");
+                return;
+            }
             voice.Music = music;
             voice.IsMusic = true;
             voice.Bound = true;
@@ -219,7 +224,7 @@ public sealed class AudioOutput : IDisposable
             data.OneShots = new Sound[OneShotVoicesPerClip];
             for (int i = 0; i < data.OneShots.Length; i++) data.OneShots[i] = Raylib.LoadSoundAlias(sound);
         }
-        else Engine.Log.Warning($"Sound '{clip.Name}' could not be loaded by the audio device ({clip.Path}).");
+        else Engine.OnceLog.Error("file:" + clip.Path, $"Sound '{clip.Name}' could not be loaded by the audio device ({clip.Path}); it stays silent.");
         _clips[clip.Path] = data;
         return data;
     }

@@ -33,6 +33,11 @@ internal sealed class DesktopApp(DesktopOptions options)
             return 2;
         }
 
+        var resourcesProblem = ResourceFolderCheck.Problem(host.ResourcesRoot);
+        if (resourcesProblem != null) return Fail(resourcesProblem);
+        var displayProblem = DisplayCheck.Problem();
+        if (displayProblem != null) return Fail(displayProblem);
+
         var shooting = options.ScreenshotPath != null;
         // Raylib's own warnings (glyph metrics of large fonts, audio back-end chatter) are noise for a
         // player; the game logs what matters itself.
@@ -118,6 +123,14 @@ internal sealed class DesktopApp(DesktopOptions options)
         Raylib.CloseWindow();
         Log.CloseFile();
         return exitCode;
+    }
+
+    /// <summary>Says why the game cannot start, on stderr and in the log, and gives the exit code.</summary>
+    static int Fail(string message)
+    {
+        Log.Error(message);
+        Log.CloseFile();
+        return 1;
     }
 
     static bool WriteState(string path)

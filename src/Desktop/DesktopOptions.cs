@@ -14,6 +14,8 @@ public sealed class DesktopOptions
     public int WindowWidth = 540, WindowHeight = 960;
     public string? ScreenshotPath;
     public int Frames = 60;
+    /// <summary>True when --frames was given (it only means something with --screenshot).</summary>
+    public bool FramesGiven;
     public string Scene = DefaultScene;
     public bool ShowHelp;
     public bool ListScenes;
@@ -29,7 +31,7 @@ public sealed class DesktopOptions
           --lang CODE         language code, e.g. en, de, vi (default: from LC_ALL, LC_MESSAGES, LANG)
           --window WxH        window size in pixels (default: 540x960)
           --screenshot FILE   run --frames frames at 1/60 s steps, write a PNG to FILE and exit
-          --frames N          frames to run before the screenshot (default: 60)
+          --frames N          with --screenshot: frames to run before it (default: 60)
           --scene NAME        scene to start in (default: the loading screen, then the shop)
           --list-scenes       print the names of the scenes and exit
           --check-screenshot  with --screenshot: exit 3 when the picture is blank (one colour)
@@ -100,6 +102,7 @@ public sealed class DesktopOptions
                         error = $"--frames needs a positive whole number, not '{value}'";
                         return null;
                     }
+                    o.FramesGiven = true;
                     break;
                 case "--window":
                     if (!TryParseSize(value, out o.WindowWidth, out o.WindowHeight))
@@ -112,6 +115,11 @@ public sealed class DesktopOptions
                     error = $"unknown option '{arg}'";
                     return null;
             }
+        }
+        if (o.ScreenshotPath == null && (o.FramesGiven || o.CheckScreenshot))
+        {
+            error = $"{(o.FramesGiven ? "--frames" : "--check-screenshot")} only works with --screenshot FILE";
+            return null;
         }
         return o;
     }

@@ -95,18 +95,7 @@ internal sealed class FontSet : IDisposable
 
     static bool TryLoad(string path, int[] codepoints, out Font font)
     {
-        font = default;
-        if (!File.Exists(path))
-        {
-            Log.Warning($"Font {path} is missing; texts use the built-in font.");
-            return false;
-        }
-        font = Raylib.LoadFontEx(path, GlyphSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0)
-        {
-            Log.Error($"Font {path} could not be loaded; texts use the built-in font.");
-            return false;
-        }
+        if (!CheckedLoad.Font(path, GlyphSize, codepoints, out font)) return false;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return true;
     }
@@ -174,10 +163,8 @@ internal sealed class FontSet : IDisposable
             for (int c = 0x20; c <= 0x7E; c++) _codepoints.Add(c);
             var cps = new int[_codepoints.Count];
             _codepoints.CopyTo(cps);
-            _font = Raylib.LoadFontEx(path!, GlyphSize, cps, cps.Length);
-            if (_font.Texture.Id == 0)
+            if (!CheckedLoad.Font(path!, GlyphSize, cps, out _font, $"'{lang}' texts will not show"))
             {
-                if (!_reported) Log.Error($"System font {path} for '{lang}' texts could not be loaded.");
                 _reported = true;
                 return;
             }

@@ -12,6 +12,13 @@ if (options.ShowHelp)
     Console.WriteLine(DesktopOptions.Usage);
     return 0;
 }
+var dataDirProblem = DataFolderLocator.OptionProblem(options.DataDir);
+if (dataDirProblem != null)
+{
+    Console.Error.WriteLine($"DonutShop: {dataDirProblem}");
+    Console.Error.WriteLine(DesktopOptions.Usage);
+    return 2;
+}
 if (options.ListScenes)
 {
     using var host = new Engine.EngineHost();

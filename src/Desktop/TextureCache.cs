@@ -21,17 +21,7 @@ internal sealed class TextureCache : IDisposable
 
     static Texture2D Load(Sprite sprite)
     {
-        if (!File.Exists(sprite.TexturePath))
-        {
-            Log.Error($"Sprite '{sprite.Name}': texture file {sprite.TexturePath} is missing; drawing a placeholder.");
-            return default;
-        }
-        var texture = Raylib.LoadTexture(sprite.TexturePath);
-        if (texture.Id == 0)
-        {
-            Log.Error($"Sprite '{sprite.Name}': {sprite.TexturePath} could not be loaded; drawing a placeholder.");
-            return default;
-        }
+        if (!CheckedLoad.Texture(sprite.TexturePath, $"Sprite '{sprite.Name}'", out var texture)) return default;
         // Sprites are drawn smaller than their pixels most of the time: mipmaps keep them smooth.
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);

@@ -27,21 +27,14 @@ internal sealed class UiFonts : IDisposable
         _loaded = true;
         var codepoints = Codepoints();
         _ownBold = TryLoad(Path.Combine(_folder, "Game-Bold.ttf"), codepoints, out _bold);
-        if (!_ownBold)
-        {
-            Engine.Log.Warning($"Font {Path.Combine(_folder, "Game-Bold.ttf")} missing or unreadable; UI text uses the built-in font.");
-            _bold = Raylib.GetFontDefault();
-        }
+        if (!_ownBold) _bold = Raylib.GetFontDefault();
         var regular = Path.Combine(_folder, "Game-Regular.ttf");
         _ownRegular = File.Exists(regular) && TryLoad(regular, codepoints, out _regular);
     }
 
     static bool TryLoad(string path, int[] codepoints, out Font font)
     {
-        font = default;
-        if (!File.Exists(path)) return false;
-        font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-        if (font.GlyphCount <= 0 || font.Texture.Id == 0) return false;
+        if (!CheckedLoad.Font(path, BaseSize, codepoints, out font)) return false;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return true;
     }

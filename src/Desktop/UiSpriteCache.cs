@@ -29,16 +29,11 @@ internal sealed class UiSpriteCache : IDisposable
         var path = Path.IsPathRooted(file) ? file : Path.Combine(_folder, file);
         if (!Path.HasExtension(path)) path += ".png";
         Texture2D? texture = null;
-        if (File.Exists(path))
+        if (CheckedLoad.Texture(path, $"UI sprite '{name}'", out var t))
         {
-            var t = Raylib.LoadTexture(path);
-            if (t.Id != 0)
-            {
-                Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-                texture = t;
-            }
+            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+            texture = t;
         }
-        if (texture == null) Engine.Log.Warning($"UI sprite '{name}' not found ({path}).");
         _textures[name] = texture;
         return texture;
     }

@@ -61,16 +61,19 @@ public sealed class AudioSystem : EngineSystem
         try
         {
             using var stream = File.OpenRead(path);
-            if (!WavHeader.TryRead(stream, out var info, out var error))
+            var problem = ResourceFileCheck.WavProblem(stream);
+            if (problem != null)
             {
-                Log.Warning($"Sound '{name}' cannot be read ({error}): {path}.");
+                Log.Error($"Sound '{name}' cannot be read ({problem}): {path}; it stays silent.");
                 return null;
             }
+            stream.Position = 0;
+            WavHeader.TryRead(stream, out var info, out _);
             return new AudioClip(name, path, info.Length, info.Channels, info.SampleRate);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Sound '{name}' cannot be read: {e.Message}");
+            Log.Error($"Sound '{name}' cannot be read ({e.Message}): {path}; it stays silent.");
             return null;
         }
     }

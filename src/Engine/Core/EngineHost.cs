@@ -32,6 +32,8 @@ public sealed class EngineHost : IDisposable
     public bool InFrame { get; private set; }
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Where the exceptions of handlers, drawing and animation are written, once with their stack per place.</summary>
+    public RepeatedFailureLog Failures { get; }
     internal readonly RoutineRunner Routines;
     readonly List<SceneObject> _objects = new();
     readonly BehaviourList _update = new(), _late = new(), _fixed = new();
@@ -55,6 +57,7 @@ public sealed class EngineHost : IDisposable
         Clock = options.Clock ?? new SystemClock();
         ResourcesRoot = options.ResourcesRoot ?? Path.Combine(AppContext.BaseDirectory, "resources");
         Routines = new RoutineRunner(this);
+        Failures = new RepeatedFailureLog(() => Time.RealTime);
         _current = this;
         Scenes = new SceneDirector(this);
         Templates = new TemplateRegistry(this);
@@ -146,7 +149,7 @@ public sealed class EngineHost : IDisposable
             if (Draw != null)
             {
                 try { Draw(); }
-                catch (Exception e) { Log.Error($"Drawing failed: {e}"); }
+                catch (Exception e) { Failures.Report(typeof(EngineHost), "Drawing failed", e); }
             }
 
             // 10. end of frame
@@ -326,7 +329,7 @@ public sealed class EngineHost : IDisposable
         }
         catch (Exception e)
         {
-            Log.Error($"{c.GetType().Name} on '{(c.Attached ? c.Owner.Name : "?")}' failed: {e}");
+            Failures.Report(c.GetType(), $"{c.GetType().Name} on '{(c.Attached ? c.Owner.Name : "?")}' failed", e);
         }
     }
 

@@ -2,7 +2,8 @@ using System.Text;
 
 namespace Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>Debug is for notes about the game's own workings; players see information and above.</summary>
+public enum LogLevel { Debug, Info, Warning, Error }
 
 public readonly record struct LogEntry(LogLevel Level, string Message);
 
@@ -16,10 +17,13 @@ public static class Log
     static readonly List<LogCapture> Captures = new();
     static StreamWriter? _file;
 
-    /// <summary>Minimum level written to the console (the file and captures get everything).</summary>
+    /// <summary>Minimum level written to the console.</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+    /// <summary>Minimum level written to the log file (captures get everything).</summary>
+    public static LogLevel FileLevel { get; set; } = LogLevel.Info;
     public static bool ConsoleEnabled { get; set; } = true;
 
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -79,10 +83,10 @@ public static class Log
         {
             if (ConsoleEnabled && level >= ConsoleLevel)
             {
-                var writer = level == LogLevel.Info ? Console.Out : Console.Error;
+                var writer = level <= LogLevel.Info ? Console.Out : Console.Error;
                 writer.WriteLine(Prefix(level) + message);
             }
-            _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {Prefix(level)}{message}");
+            if (level >= FileLevel) _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {Prefix(level)}{message}");
             for (int i = 0; i < Captures.Count; i++)
             {
                 var c = Captures[i];
@@ -93,6 +97,7 @@ public static class Log
 
     static string Prefix(LogLevel level) => level switch
     {
+        LogLevel.Debug => "[debug] ",
         LogLevel.Info => "[info] ",
         LogLevel.Warning => "[warning] ",
         _ => "[error] ",

@@ -49,7 +49,7 @@ public sealed class RenderSystem : EngineSystem
             }
             catch (Exception e)
             {
-                Log.Error($"{r.GetType().Name} on '{r.Owner.Name}' failed to advance: {e}");
+                Host.Failures.Report(r.GetType(), $"{r.GetType().Name} on '{r.Owner.Name}' failed to advance", e);
             }
         }
         _advanceBatch.Clear();

@@ -122,7 +122,7 @@ public sealed class SkeletonAnimator : Renderer2D, IFadable
         var anim = _rig?.FindAnimation(name);
         if (anim == null)
         {
-            Log.Warning($"Rig '{_rig?.Name ?? "(none)"}' on '{Owner.Name}' has no animation '{name}'.");
+            OnceLog.Warning($"animation:{_rig?.Name ?? "(none)"}/{name}", $"Rig '{_rig?.Name ?? "(none)"}' on '{Owner.Name}' has no animation '{name}'.");
             return null;
         }
         if (track != 0) return anim;

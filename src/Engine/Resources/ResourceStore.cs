@@ -18,6 +18,7 @@ public sealed class ResourceStore : EngineSystem
     Dictionary<string, Sprite>? _sprites;
     List<Sprite>? _spriteList;
     string? _rootOverride;
+    bool _manifestUsable;
 
     /// <summary>The folder paths are resolved against.</summary>
     public string Root
@@ -85,7 +86,8 @@ public sealed class ResourceStore : EngineSystem
         var sprites = SpriteTable();
         if (sprites.TryGetValue(name, out var s)) return s;
         if (name.StartsWith("Sprites/", StringComparison.Ordinal) && sprites.TryGetValue(name[8..], out s)) return s;
-        ReportMissing(name, "sprite");
+        // Without a readable manifest every sprite is missing; its own error already says so.
+        if (_manifestUsable) ReportMissing(name, "sprite");
         return null;
     }
 
@@ -139,7 +141,7 @@ public sealed class ResourceStore : EngineSystem
         var file = FindFile(SpriteManifestPath, [".json"]);
         if (file == null)
         {
-            ReportMissing(SpriteManifestPath, "sprite manifest");
+            Log.Error($"No sprite manifest at '{SpriteManifestPath}.json' in {Root}; no sprite is drawn.");
             return _sprites;
         }
         try
@@ -157,8 +159,10 @@ public sealed class ResourceStore : EngineSystem
         }
         catch (Exception e)
         {
-            Log.Error($"Sprite manifest '{file}' is broken: {e.Message}");
+            Log.Error($"Sprite manifest '{file}' is broken: {e.Message}; no sprite is drawn.");
+            return _sprites;
         }
+        _manifestUsable = true;
         return _sprites;
     }
 

@@ -1,21 +1,25 @@
 namespace Engine.Storage;
 
+/// <summary>
+/// Names the game's own data folder: the folder name under the user's data directory and the
+/// environment variable that points elsewhere. The host passes the game's.
+/// </summary>
+public readonly record struct DataFolderIdentity(string FolderName, string EnvironmentVariable);
+
 /// <summary>Where the game keeps its save, logs and analytics files.</summary>
 public static class DataFolder
 {
-    public const string EnvironmentVariable = "DONUT_SHOP_DATA_DIR";
-    const string FolderName = "donut-shop";
-
     /// <summary>
-    /// The option value when given, else $DONUT_SHOP_DATA_DIR, else $XDG_DATA_HOME/donut-shop,
-    /// else ~/.local/share/donut-shop. The folder is created. When it cannot be created, the error
-    /// is logged and a folder under the temporary directory is used, so the game still runs.
+    /// The option value when given, else the identity's variable, else $XDG_DATA_HOME/FOLDER, else
+    /// ~/.local/share/FOLDER. The folder is created. When it cannot be created, the error is logged and
+    /// a folder under the temporary directory is used, so the game still runs.
     /// </summary>
-    public static string Resolve(string? optionValue) => Resolve(optionValue, Environment.GetEnvironmentVariable);
+    public static string Resolve(string? optionValue, DataFolderIdentity identity) =>
+        Resolve(optionValue, identity, Environment.GetEnvironmentVariable);
 
-    internal static string Resolve(string? optionValue, Func<string, string?> getEnv)
+    internal static string Resolve(string? optionValue, DataFolderIdentity identity, Func<string, string?> getEnv)
     {
-        var folder = Choose(optionValue, getEnv);
+        var folder = Choose(optionValue, identity, getEnv);
         try
         {
             Directory.CreateDirectory(folder);
@@ -23,22 +27,23 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            var fallback = Path.Combine(Path.GetTempPath(), FolderName);
+            var fallback = Path.Combine(Path.GetTempPath(), identity.FolderName);
             Log.Error($"Cannot create the data folder {folder} ({e.Message}); using {fallback} instead, progress may not be kept.");
             Directory.CreateDirectory(fallback);
             return fallback;
         }
     }
 
-    static string Choose(string? optionValue, Func<string, string?> getEnv)
+    /// <summary>The folder the option, the variable or the defaults name, without creating it.</summary>
+    public static string Choose(string? optionValue, DataFolderIdentity identity, Func<string, string?> getEnv)
     {
         if (!string.IsNullOrWhiteSpace(optionValue)) return Full(optionValue);
-        var fromEnv = getEnv(EnvironmentVariable);
+        var fromEnv = getEnv(identity.EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(fromEnv)) return Full(fromEnv);
         // XDG says a relative XDG_DATA_HOME is invalid and must be ignored.
         var xdg = getEnv("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(Path.GetFullPath(xdg), FolderName);
-        return Path.Combine(Home(getEnv), ".local", "share", FolderName);
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(Path.GetFullPath(xdg), identity.FolderName);
+        return Path.Combine(Home(getEnv), ".local", "share", identity.FolderName);
     }
 
     static string Full(string path)

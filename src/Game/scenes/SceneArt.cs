@@ -20,7 +20,6 @@ internal static class SceneArt
         obj.Transform.Position = position;
         var r = obj.AddComponent<SpriteRenderer>();
         r.SetSprite(sprite);
-        if (r.Sprite == null) Log.Warning($"Scene: sprite '{sprite}' for '{name}' is missing.");
         r.SortingLayer = layer;
         r.SortingOrder = order;
         return r;

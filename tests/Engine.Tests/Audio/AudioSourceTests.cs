@@ -51,16 +51,18 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Theory]
-    [InlineData("missing", null)]
-    [InlineData("garbage", "not a wave file at all")]
-    [InlineData("cut", "RIFF\0\0\0\0WAVEfmt ")]
-    public void Missing_or_broken_clip_is_null_with_one_warning(string name, string? content)
+    [InlineData("missing", null, LogLevel.Warning)]
+    [InlineData("garbage", "not a wave file at all", LogLevel.Error)]
+    [InlineData("cut", "RIFF\0\0\0\0WAVEfmt ", LogLevel.Error)]
+    public void Missing_or_broken_clip_is_null_with_one_line(string name, string? content, LogLevel level)
     {
         if (content != null) File.WriteAllText(Path.Combine(_root, "Audio", name + ".wav"), content, Encoding.ASCII);
         using var log = Log.BeginCapture();
         Assert.Null(AudioClips.Load(name));
         Assert.Null(AudioClips.Load(name));
-        Assert.Equal(1, log.Count(LogLevel.Warning));
+        var line = Assert.Single(log.Entries);
+        Assert.Equal(level, line.Level);
+        Assert.Contains(name + ".wav", line.Message);
     }
 
     [Theory]

@@ -263,8 +263,9 @@ public class LifecycleTests
         Assert.Null(host.Templates.Find("Managers/Nothing"));
         SceneObject.Create("thrower").AddComponent<Thrower>();
         host.RunFrames(3);
-        Assert.Equal(2, log.Count(LogLevel.Error) - 3); // two scene errors, then one per update
+        Assert.Equal(3, log.Count(LogLevel.Error)); // two scene errors, then the thrower's first failure with its stack
         Assert.True(log.Contains("no scene of that name"));
+        Assert.True(log.Contains("Thrower on 'thrower' failed: System.InvalidOperationException: boom"));
     }
 
     class Thrower : Behaviour

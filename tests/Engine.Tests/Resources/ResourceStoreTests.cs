@@ -82,6 +82,34 @@ public class ResourceStoreTests
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(Path.GetFileNameWithoutExtension(file)));
     }
 
+    [Theory]
+    [InlineData("""{"sprites": [ {"name": """)]
+    [InlineData("\u0000\u0001PK\u0003 not json")]
+    [InlineData("""["a list, not the manifest"]""")]
+    public void A_broken_sprite_manifest_is_one_error_however_many_sprites_are_asked_for(string manifest)
+    {
+        using var fx = new ResourceFixture();
+        fx.Write("Sprites/sprites.json", manifest);
+        using var log = Log.BeginCapture();
+        foreach (var name in new[] { "floor", "wall", "floor", "door", "oven_idle" }) Assert.Null(Resources.LoadSprite(name));
+
+        var line = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains("sprites.json' is broken", line.Message);
+    }
+
+    [Fact]
+    public void A_sprite_missing_from_a_good_manifest_is_warned_about_once()
+    {
+        using var fx = new ResourceFixture();
+        fx.Write("Sprites/sprites.json", ResourceFixture.Manifest);
+        using var log = Log.BeginCapture();
+        for (int i = 0; i < 50; i++) Assert.Null(Resources.LoadSprite("ground_tile"));
+        Assert.NotNull(Resources.LoadSprite("panel"));
+
+        Assert.Equal([new LogEntry(LogLevel.Warning, "No sprite resource at 'ground_tile'.")], log.Entries);
+    }
+
     [Fact]
     public void Templates_come_from_the_hosts_registry()
     {

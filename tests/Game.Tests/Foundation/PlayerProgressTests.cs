@@ -56,6 +56,22 @@ public class PlayerProgressTests
     }
 
     [Fact]
+    public void In_a_game_the_step_is_logged_when_it_changes_not_every_time_it_is_asked()
+    {
+        using var host = new EngineHost();
+        using var log = Log.BeginCapture();
+        var asked = new[] { Make(), Make(), Make(oven1: 1), Make(oven1: 1), Make(), Make(tables: 2, oven1: 1) };
+        foreach (var progress in asked) progress.CurrentStep();
+
+        string[] expected = ["Current step: 1", "Current step: 2", "Current step: 1", "Current step: 4"];
+        Assert.Equal(expected, log.Entries.Where(e => e.Level == LogLevel.Info).Select(e => e.Message));
+
+        using var nextGame = new EngineHost();
+        Make().CurrentStep();
+        Assert.Equal("Current step: 1", log.Entries[^1].Message);
+    }
+
+    [Fact]
     public void New_game_record_saves_as_compact_json()
     {
         const string expected =

@@ -25,3 +25,49 @@ public class ShopNavigationTests
         }
     }
 }
+
+public class DamagedWalkabilityTableTests
+{
+    static string Table(Func<int, int, string> cell, int rows = ShopLayout.GridHeight, int columns = ShopLayout.GridWidth) =>
+        string.Join("\n", Enumerable.Range(0, rows).Select(r => string.Join(",", Enumerable.Range(0, columns).Select(c => cell(r, c)))));
+
+    public static TheoryData<string, string, string> Tables => new()
+    {
+        { "empty", "", "1 rows" },
+        { "too few rows", Table((_, _) => "0", rows: 3), "3 rows" },
+        { "a short row", Table((_, _) => "0").Replace("0,0\n", "0\n"), "row 1 has" },
+        { "a stray letter", Table((r, c) => r == 5 && c == 7 ? "x" : "0"), "row 6 holds 'x'" },
+        { "binary junk", "\u0000\u0001\u00ff,PK\u0003\u0004", "1 rows" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void A_damaged_table_gives_one_error_naming_it_and_agents_walk_straight(string name, string text, string reason)
+    {
+        using var host = new EngineHost(new EngineHostOptions { Seed = 1 });
+        using var log = Log.BeginCapture();
+
+        var map = ShopNavigation.Load(_ => text);
+
+        Assert.Null(map);
+        var error = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains($"'{ShopLayout.WalkableResource}' is damaged", error.Message);
+        Assert.True(error.Message.Contains(reason, StringComparison.Ordinal), $"{name}: {error.Message}");
+    }
+
+    [Theory]
+    [InlineData("\n")]
+    [InlineData("\r\n")]
+    public void Line_endings_and_a_final_newline_read_as_the_plain_table(string newline)
+    {
+        using var host = new EngineHost(new EngineHostOptions { Seed = 1 });
+        var text = Table((r, c) => (r + c) % 3 == 0 ? "0" : "1");
+        var plain = ShopNavigation.Load(_ => text)!;
+        var other = ShopNavigation.Load(_ => text.Replace("\n", newline) + newline)!;
+
+        for (int x = 0; x < ShopLayout.GridWidth; x++)
+            for (int y = 0; y < ShopLayout.GridHeight; y++)
+                Assert.Equal(plain.Walkability.IsWalkable(x, y), other.Walkability.IsWalkable(x, y));
+    }
+}

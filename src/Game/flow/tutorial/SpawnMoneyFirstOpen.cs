@@ -26,7 +26,7 @@ public class SpawnMoneyFirstOpen : Behaviour
         if (store.PlayerProgress.CurrentStep() > 1 || store.PlayerProgress.shopPhase > 0)
         {
             // Every purchase raises the step, so a save that has bought something is never at step 0 in play.
-            Log.Info("First money: the save has bought parts of the shop already; no first money is laid out.");
+            Log.Debug("First money: the save has bought parts of the shop already; no first money is laid out.");
             return;
         }
         if (!moneyPile.Alive())

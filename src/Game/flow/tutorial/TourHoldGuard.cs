@@ -35,7 +35,7 @@ internal sealed class TourHoldGuard
         if (!_told)
         {
             _told = true;
-            Log.Info("Tutorial: no camera runs tours here; the step's tour is skipped.");
+            Log.Debug("Tutorial: no camera runs tours here; the step's tour is skipped.");
         }
     }
 }

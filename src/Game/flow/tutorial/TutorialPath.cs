@@ -150,7 +150,7 @@ public partial class TutorialPath : Singleton<TutorialPath>
             if (!_toldNoSteps)
             {
                 _toldNoSteps = true;
-                Log.Info($"Tutorial '{Name}' has no steps set; it only keeps its flags.");
+                Log.Debug($"Tutorial '{Name}' has no steps set; it only keeps its flags.");
             }
             return;
         }

@@ -39,11 +39,28 @@ public struct PlayerProgress
             + Counted(orderingCounterPhase)
             + Counted(packingStationPhase)
             + Counted(driveThruStationPhase);
-        Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "Current step: {0}", step));
+        // Asked on every pad check; the line is only news when the step moved.
+        var host = Engine.EngineHost.CurrentOrNull;
+        if (host == null || host.GetSystem<ProgressStepLog>().Changed(step))
+            Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "Current step: {0}", step));
         return step;
     }
 
     static int Counted(int phase) => Math.Clamp(phase, 0, MaxCountedPhase);
+}
+
+/// <summary>The last progress step written to the log in this game.</summary>
+internal sealed class ProgressStepLog : Engine.EngineSystem
+{
+    int _last = int.MinValue;
+
+    /// <summary>True when the step differs from the one seen last, which it then remembers.</summary>
+    public bool Changed(int step)
+    {
+        if (step == _last) return false;
+        _last = step;
+        return true;
+    }
 }
 
 /// <summary>A desk's state: bought or not, and its three upgrade levels (indices into the upgrade tables).</summary>

@@ -23,8 +23,11 @@ public struct AnimationInfo
         animation = skeleton?.FindAnimation(animationName ?? string.Empty);
         duration = animation?.Duration ?? 0f;
         if (animation == null)
-            Log.Warning($"Animation '{animationName}' was not found in the rig of '{(skeleton.Alive() ? skeleton!.Name : "?")}'.");
+            OnceLog.Warning($"animation:{RigName(skeleton)}/{animationName}",
+                $"Animation '{animationName}' was not found in the rig of '{(skeleton.Alive() ? skeleton!.Name : "?")}' ({RigName(skeleton)}).");
     }
+
+    static string RigName(SkeletonAnimator? skeleton) => skeleton.Alive() ? skeleton!.Rig?.Name ?? "no rig" : "no rig";
 
     public static implicit operator RigAnimation?(AnimationInfo info) => info.animation;
 }

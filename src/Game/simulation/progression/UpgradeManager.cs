@@ -232,6 +232,6 @@ public partial class UpgradeManager : Behaviour
             if (missing.Length > 0) missing.Append(", ");
             missing.Append(kinds[i]);
         }
-        if (missing != null) Log.Info($"Upgrade manager: no pair for {missing}; those parts are skipped for now.");
+        if (missing != null) Log.Debug($"Upgrade manager: no pair for {missing}; those parts are skipped for now.");
     }
 }

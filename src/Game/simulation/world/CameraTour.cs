@@ -118,7 +118,7 @@ internal sealed class CameraTour
         if (!_toldLateRequest)
         {
             _toldLateRequest = true;
-            Log.Info("Camera tour asked for after the tutorial's end; the camera stays with the player.");
+            Log.Debug("Camera tour asked for after the tutorial's end; the camera stays with the player.");
         }
         path.isMovingCamera = false;
         path.SetStartStep();

@@ -252,7 +252,7 @@ public class PathGenerator : Behaviour
     /// <see cref="path"/> and writes the grid resource to the application's data folder followed by
     /// "/Resources/MapData/GridData.json". Nothing in the game calls it.
     /// </summary>
-    public void GenerateGridData() => GenerateGridData(DataFolder.Resolve(null) + GeneratedFileSuffix);
+    public void GenerateGridData() => GenerateGridData(DataFolder.Resolve(null, GameInfo.DataFolder) + GeneratedFileSuffix);
 
     /// <summary>The authoring step, writing to <paramref name="file"/>; the record written, or none when the walkability table is missing.</summary>
     public GridData? GenerateGridData(string file)

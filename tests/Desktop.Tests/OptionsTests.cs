@@ -1,0 +1,93 @@
+namespace Desktop.Tests;
+
+public class OptionsTests
+{
+    public static TheoryData<string[], string?> Lines => new()
+    {
+        { [], null },
+        { ["--screenshot", "a.png", "--frames", "120", "--check-screenshot"], null },
+        { ["--check-screenshot", "--screenshot", "a.png"], null },
+        { ["--state-out", "state.json"], null },
+        { ["--data-dir", "d", "--resources", "r", "--seed", "-4", "--lang", "vi", "--window", "720x1280", "--scene", "gallery"], null },
+        { ["--frames", "10"], "--frames only works with --screenshot FILE" },
+        { ["--check-screenshot"], "--check-screenshot only works with --screenshot FILE" },
+        { ["--frames", "0", "--screenshot", "a.png"], "--frames needs a positive whole number, not '0'" },
+        { ["--seed", "many"], "--seed needs a whole number, not 'many'" },
+        { ["--window", "20x20"], "--window needs WIDTHxHEIGHT such as 540x960, not '20x20'" },
+        { ["--data-dir"], "--data-dir needs a value" },
+        { ["--fast"], "unknown option '--fast'" },
+        { ["shop"], "unexpected argument 'shop'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void Command_lines_are_read_or_refused_with_the_reason(string[] args, string? error)
+    {
+        var options = DesktopOptions.Parse(args, out var message);
+        Assert.Equal(error, message);
+        Assert.Equal(error == null, options != null);
+    }
+
+    [Fact]
+    public void Values_land_where_the_game_reads_them()
+    {
+        var o = DesktopOptions.Parse(["--screenshot", "s.png", "--frames", "7", "--window", "800X600", "--seed", "42", "--state-out", "st.json"], out _)!;
+        Assert.Equal(("s.png", 7, 800, 600, 42, "st.json"), (o.ScreenshotPath, o.Frames, o.WindowWidth, o.WindowHeight, o.Seed, o.StateOutPath));
+    }
+
+    [Theory]
+    [InlineData("file", "names a file, not a folder")]
+    [InlineData("file/below", "lies under")]
+    [InlineData("folder", null)]
+    [InlineData("folder/new/deeper", null)]
+    [InlineData("not-yet", null)]
+    public void A_data_folder_that_can_never_be_a_folder_is_refused(string path, string? problem)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("file"), "x");
+        Directory.CreateDirectory(temp.File("folder"));
+        var found = DataFolderLocator.OptionProblem(temp.File(path));
+        if (problem == null) Assert.Null(found);
+        else Assert.Contains(problem, found);
+    }
+}
+
+public class StartupCheckTests
+{
+    public static TheoryData<string, Dictionary<string, string?>, bool?, string?> Displays => new()
+    {
+        { "X reachable", new() { ["DISPLAY"] = ":0" }, true, null },
+        { "X without libX11 to ask", new() { ["DISPLAY"] = ":0" }, null, null },
+        { "X unreachable", new() { ["DISPLAY"] = ":3" }, false, "the X display ':3' cannot be reached" },
+        { "nothing", new(), true, "neither DISPLAY nor WAYLAND_DISPLAY is set" },
+        { "blank names", new() { ["DISPLAY"] = " ", ["WAYLAND_DISPLAY"] = "" }, true, "neither DISPLAY nor WAYLAND_DISPLAY is set" },
+        { "Wayland socket there", new() { ["WAYLAND_DISPLAY"] = "wl-test", ["XDG_RUNTIME_DIR"] = "{run}" }, false, null },
+        { "Wayland socket gone, X there", new() { ["WAYLAND_DISPLAY"] = "wl-gone", ["XDG_RUNTIME_DIR"] = "{run}", ["DISPLAY"] = ":1" }, true, null },
+        { "Wayland socket gone, no X", new() { ["WAYLAND_DISPLAY"] = "wl-gone", ["XDG_RUNTIME_DIR"] = "{run}" }, true, "'wl-gone' has no socket" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Displays))]
+    public void A_missing_display_is_told_before_the_window(string name, Dictionary<string, string?> env, bool? xAnswers, string? problem)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("wl-test"), ""); // stands for the compositor's socket
+        var found = DisplayCheck.Problem(n => env.GetValueOrDefault(n)?.Replace("{run}", temp.Path), _ => xAnswers);
+        if (problem == null) Assert.True(found == null, $"{name}: {found}");
+        else Assert.True(found != null && found.Contains(problem), $"{name}: {found}");
+    }
+
+    [Fact]
+    public void The_packaged_resources_pass_and_each_missing_part_is_named()
+    {
+        Assert.Null(ResourceFolderCheck.Problem(GameProcess.Resources));
+        using var temp = new TempFolder();
+        foreach (var dir in new[] { "Sprites", "Skeletons", "Audio", "MapData", "Fonts", "Configuration" }) Directory.CreateDirectory(temp.File(dir));
+        Assert.Contains("lacks Sprites/sprites.json;", ResourceFolderCheck.Problem(temp.Path));
+        File.WriteAllText(temp.File("Sprites/sprites.json"), "{}");
+        Assert.Null(ResourceFolderCheck.Problem(temp.Path));
+        Directory.Delete(temp.File("Fonts"));
+        Directory.Delete(temp.File("Skeletons"));
+        Assert.Contains("lacks Skeletons/, Fonts/;", ResourceFolderCheck.Problem(temp.Path));
+    }
+}
