@@ -16,5 +16,6 @@ public static class ManagerTemplates
             obj.AddComponent<HalvenorTracking>();
             return obj;
         });
+        AdTemplates.Register(host);
     }
 }

@@ -7,7 +7,7 @@ namespace ByteBrewServices;
 /// Gameplay events for the second analytics service: an event name and one text of "key=value;" pieces.
 /// TODO: send through the service once its integration exists; until then events only reach <see cref="Sent"/>.
 /// </summary>
-public static class TrackingManager
+public static partial class TrackingManager
 {
     /// <summary>Every event as it would be sent: name and packed parameters.</summary>
     internal static event Action<string, string>? Sent;
