@@ -25,5 +25,14 @@ public static class AdTemplates
             obj.AddComponent<AdsManager>();
             return obj;
         });
+        // The facade reads the player record and the test flag from the application manager; a host that
+        // has not registered its template yet gets the plain manager.
+        if (host.Templates.Find(SingletonMonoDontDestroy<GameManager>.TemplateFolder + nameof(GameManager)) == null)
+            host.Templates.Register(SingletonMonoDontDestroy<GameManager>.TemplateFolder + nameof(GameManager), parent =>
+            {
+                var obj = SceneObject.Create(nameof(GameManager), parent);
+                obj.AddComponent<GameManager>();
+                return obj;
+            });
     }
 }
