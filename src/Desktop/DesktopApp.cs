@@ -60,6 +60,8 @@ internal sealed class DesktopApp(DesktopOptions options)
         using var prefs = Engine.Storage.PreferencesStore.Open(Path.Combine(dataFolder, "prefs.db"));
         Vantrel.Platform.Prefs.Use(prefs);
         host.Scenes.LoadScene(options.Scene);
+        // The shop opened directly skips start-up, which starts the ads; start them as it does.
+        if (options.Scene == Vantrel.Scenes.GameScenes.Game) StartAds();
         bool focused = Raylib.IsWindowFocused();
         var minimised = false;
         var frames = 0;
@@ -116,6 +118,14 @@ internal sealed class DesktopApp(DesktopOptions options)
         Raylib.CloseWindow();
         Log.CloseFile();
         return exitCode;
+    }
+
+    static void StartAds()
+    {
+        var service = AdvertisementManager.Instance;
+        service?.Init();
+        service?.LoadAds();
+        AdsManager.Instance?.Init();
     }
 
     static bool WriteState(string path)

@@ -59,7 +59,7 @@ public sealed class AdOverlay : Behaviour
         press.TargetGraphic = plate;
         press.OnClick.AddListener(() => AdPressed?.Invoke());
 
-        _title = Label(panel.Transform, "Title", new Vector2(0f, 330f), 80f);
+        _title = Label(panel.Transform, "Title", new Vector2(0f, 330f), 64f);
         var note = Label(panel.Transform, "Note", new Vector2(0f, 150f), 46f);
         note.Content = "Advertisement";
         _countdown = Label(panel.Transform, "Countdown", new Vector2(0f, -60f), 150f);
@@ -84,7 +84,8 @@ public sealed class AdOverlay : Behaviour
         back.Color = new EColor(0.16f, 0.2f, 0.3f, 0.97f);
         _bannerText = Label(_banner.Transform, "Label", Vector2.Zero, 48f);
         _bannerText.Content = "Advertisement: Donut Shop's sponsor";
-        _bannerText.Alignment = TextAlignment.MiddleCenter;
+        _bannerText.Color = EColor.White;
+        _bannerText.OutlineColor = new EColor(0.1f, 0.12f, 0.2f, 1f);
 
         var collapse = Rect(_banner.Transform, CollapseButtonName, new Vector2(1f, 1f), new Vector2(-70f, 0f), new Vector2(110f, 70f));
         collapse.Pivot = new Vector2(0.5f, 0f);
@@ -164,9 +165,9 @@ public sealed class AdOverlay : Behaviour
         var text = rt.Owner.AddComponent<Text>();
         text.FontSize = size;
         text.Bold = true;
-        text.Color = EColor.White;
-        text.OutlineColor = new EColor(0.2f, 0.1f, 0.15f, 1f);
-        text.OutlineWidth = 4f;
+        text.Color = new EColor(0.36f, 0.2f, 0.14f, 1f);
+        text.OutlineColor = EColor.White;
+        text.OutlineWidth = 3f;
         text.Alignment = TextAlignment.MiddleCenter;
         return text;
     }
