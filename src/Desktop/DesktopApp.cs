@@ -67,6 +67,8 @@ internal sealed class DesktopApp(DesktopOptions options)
         using var prefs = Engine.Storage.PreferencesStore.Open(Path.Combine(dataFolder, "prefs.db"));
         Vantrel.Platform.Prefs.Use(prefs);
         host.Scenes.LoadScene(options.Scene);
+        // The shop opened directly skips start-up, which starts the ads; start them as it does.
+        if (options.Scene == Vantrel.Scenes.GameScenes.Game) StartAds();
         bool focused = Raylib.IsWindowFocused();
         var minimised = false;
         var frames = 0;
@@ -131,6 +133,14 @@ internal sealed class DesktopApp(DesktopOptions options)
         Log.Error(message);
         Log.CloseFile();
         return 1;
+    }
+
+    static void StartAds()
+    {
+        var service = AdvertisementManager.Instance;
+        service?.Init();
+        service?.LoadAds();
+        AdsManager.Instance?.Init();
     }
 
     static bool WriteState(string path)

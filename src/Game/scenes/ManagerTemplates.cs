@@ -22,6 +22,6 @@ public static class ManagerTemplates
             obj.AddComponent<GameManager>();
             return obj;
         });
-        PendingAdsTemplates.Register(host);
+        AdTemplates.Register(host);
     }
 }

@@ -1,3 +1,5 @@
+using _HalvenorProject.Scripts.Advertisement;
+using Vantrel.Platform.Ads;
 using Engine;
 using Engine.Storage;
 using Vantrel.Platform;
@@ -30,6 +32,10 @@ internal sealed class LoadingSceneFixture : IDisposable
         Clock.LocalOffset = localOffset;
         Host = new EngineHost(new EngineHostOptions { Seed = 1, Clock = Clock });
         GameScenes.Register(Host);
+        // Start-up is counted in frames here: the local ad network answers in real time off the main thread,
+        // so it is turned off and the app-open wait ends at once (the ad tests run the network itself).
+        var service = (AdvertisementService)AdvertisementManager.Instance!;
+        service.GetComponent<LocalAdNetwork>()!.Configure(new AdSettings { adsEnabled = false });
     }
 
     /// <summary>Opens the loading scene as the desktop does, before the first frame.</summary>

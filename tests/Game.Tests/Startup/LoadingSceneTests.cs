@@ -1,3 +1,4 @@
+using _HalvenorProject.Scripts.Advertisement;
 using System.Reflection;
 using Engine;
 using Quelmo.Localization;

@@ -90,10 +90,10 @@ public class SceneLoadData : Behaviour
         StartRoutine(DoLoadTargetLevelAsync(TargetScene));
     }
 
-    static AdmobManager? AppOpenAdsOf(AdvertisementManager? adService)
+    static _HalvenorProject.Scripts.Advertisement.AdmobManager? AppOpenAdsOf(AdvertisementManager? adService)
     {
         if (adService == null || adService.Transform.ChildCount == 0) return null;
-        return adService.Transform.GetChild(0).Owner.GetComponent<AdmobManager>();
+        return adService.Transform.GetChild(0).Owner.GetComponent<_HalvenorProject.Scripts.Advertisement.AdmobManager>();
     }
 
     /// <summary>

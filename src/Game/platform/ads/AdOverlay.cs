@@ -1,0 +1,174 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using EColor = Engine.Color;
+
+namespace Vantrel.Platform.Ads;
+
+/// <summary>
+/// What the local ad network puts on screen, as interface objects on a canvas above the game's own: the
+/// full-screen card of a rewarded video, an interstitial or an app-open ad (title, countdown, close button),
+/// and the banner strip at the bottom, which opens tall and collapses to a thin strip.
+/// </summary>
+public sealed class AdOverlay : Behaviour
+{
+    public const int CanvasOrder = 1000;
+    public const string CardName = "AdCard", BannerName = "AdBanner", CloseButtonName = "AdClose", CollapseButtonName = "AdCollapse";
+    const float BannerTall = 300f, BannerStrip = 150f;
+
+    RectTransform? _card, _banner;
+    Text? _title, _countdown, _bannerText;
+    Button? _close, _collapse;
+    int _shownSeconds = -1;
+
+    /// <summary>Pressed by the player on the card: ends the ad early.</summary>
+    public event Action? CloseRequested;
+
+    /// <summary>The player pressed the ad itself.</summary>
+    public event Action? AdPressed;
+
+    public RectTransform Card => _card!;
+    public RectTransform Banner => _banner!;
+    public Button CloseButton => _close!;
+    public Button CollapseButton => _collapse!;
+    public Text Countdown => _countdown!;
+    public Text Title => _title!;
+    public bool IsCardShown => _card != null && _card.Owner.ActiveSelf;
+    public bool IsBannerShown => _banner != null && _banner.Owner.ActiveSelf;
+    public bool IsBannerCollapsed { get; private set; }
+
+    protected override void Awake()
+    {
+        var canvas = Owner.AddComponent<Canvas>();
+        canvas.SortingOrder = CanvasOrder;
+        BuildCard();
+        BuildBanner();
+    }
+
+    void BuildCard()
+    {
+        _card = Stretched(Transform, CardName);
+        var back = _card.Owner.AddComponent<Image>();
+        back.Color = new EColor(0.08f, 0.07f, 0.12f, 0.96f); // takes every press: the game waits behind the card
+
+        var panel = Rect(_card.Transform, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 1100f));
+        var plate = panel.Owner.AddComponent<Image>();
+        plate.SpriteName = "ui_panel";
+        plate.Type = ImageType.Sliced;
+        var press = panel.Owner.AddComponent<Button>();
+        press.TargetGraphic = plate;
+        press.OnClick.AddListener(() => AdPressed?.Invoke());
+
+        _title = Label(panel.Transform, "Title", new Vector2(0f, 330f), 64f);
+        var note = Label(panel.Transform, "Note", new Vector2(0f, 150f), 46f);
+        note.Content = "Advertisement";
+        _countdown = Label(panel.Transform, "Countdown", new Vector2(0f, -60f), 150f);
+
+        var close = Rect(panel.Transform, CloseButtonName, new Vector2(0.5f, 0.5f), new Vector2(0f, -360f), new Vector2(420f, 150f));
+        var image = close.Owner.AddComponent<Image>();
+        image.SpriteName = "ui_button_pink";
+        image.Type = ImageType.Sliced;
+        _close = close.Owner.AddComponent<Button>();
+        _close.TargetGraphic = image;
+        _close.OnClick.AddListener(() => CloseRequested?.Invoke());
+        Label(close.Transform, "Label", Vector2.Zero, 60f).Content = "Close";
+        _card.Owner.SetActive(false);
+    }
+
+    void BuildBanner()
+    {
+        _banner = Rect(Transform, BannerName, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(Canvas.ReferenceWidth, BannerTall));
+        _banner.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0f));
+        _banner.SizeDelta = new Vector2(0f, BannerTall);
+        var back = _banner.Owner.AddComponent<Image>();
+        back.Color = new EColor(0.16f, 0.2f, 0.3f, 0.97f);
+        _bannerText = Label(_banner.Transform, "Label", Vector2.Zero, 48f);
+        _bannerText.Content = "Advertisement: Donut Shop's sponsor";
+        _bannerText.Color = EColor.White;
+        _bannerText.OutlineColor = new EColor(0.1f, 0.12f, 0.2f, 1f);
+
+        var collapse = Rect(_banner.Transform, CollapseButtonName, new Vector2(1f, 1f), new Vector2(-70f, 0f), new Vector2(110f, 70f));
+        collapse.Pivot = new Vector2(0.5f, 0f);
+        var image = collapse.Owner.AddComponent<Image>();
+        image.SpriteName = "ui_button_grey";
+        image.Type = ImageType.Sliced;
+        _collapse = collapse.Owner.AddComponent<Button>();
+        _collapse.TargetGraphic = image;
+        _collapse.OnClick.AddListener(Collapse);
+        Label(collapse.Transform, "Label", Vector2.Zero, 44f).Content = "v";
+        _banner.Owner.SetActive(false);
+    }
+
+    public void ShowCard(FullScreenKind kind, bool closable)
+    {
+        _title!.Content = kind switch
+        {
+            FullScreenKind.Rewarded => "Rewarded video",
+            FullScreenKind.AppOpen => "Welcome back",
+            _ => "A word from our sponsor",
+        };
+        _close!.Owner.SetActive(closable);
+        _shownSeconds = -1;
+        _card!.Owner.SetActive(true);
+    }
+
+    /// <summary>Shows the whole seconds left; the text changes only when the second does.</summary>
+    public void SetSecondsLeft(float seconds)
+    {
+        int whole = (int)MathF.Ceiling(MathF.Max(0f, seconds));
+        if (whole == _shownSeconds) return;
+        _shownSeconds = whole;
+        _countdown!.Content = whole.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void HideCard() => _card!.Owner.SetActive(false);
+
+    /// <summary>A banner as it loads: open (tall) when collapsible, else a strip.</summary>
+    public void ShowBanner(bool collapsible)
+    {
+        IsBannerCollapsed = !collapsible;
+        _banner!.SizeDelta = new Vector2(0f, collapsible ? BannerTall : BannerStrip);
+        _collapse!.Owner.SetActive(collapsible);
+        _banner.Owner.SetActive(true);
+    }
+
+    public void HideBanner() => _banner!.Owner.SetActive(false);
+
+    void Collapse()
+    {
+        IsBannerCollapsed = true;
+        _banner!.SizeDelta = new Vector2(0f, BannerStrip);
+        _collapse!.Owner.SetActive(false);
+    }
+
+    static RectTransform Stretched(Transform parent, string name)
+    {
+        var rt = SceneObject.Create(name, parent).AddComponent<RectTransform>();
+        rt.SetAnchors(Vector2.Zero, Vector2.One);
+        rt.SizeDelta = Vector2.Zero;
+        return rt;
+    }
+
+    static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rt = SceneObject.Create(name, parent).AddComponent<RectTransform>();
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+        return rt;
+    }
+
+    static Text Label(Transform parent, string name, Vector2 position, float size)
+    {
+        var rt = Rect(parent, name, new Vector2(0.5f, 0.5f), position, new Vector2(800f, size * 1.6f));
+        var text = rt.Owner.AddComponent<Text>();
+        text.FontSize = size;
+        text.Bold = true;
+        text.Color = new EColor(0.36f, 0.2f, 0.14f, 1f);
+        text.OutlineColor = EColor.White;
+        text.OutlineWidth = 3f;
+        text.Alignment = TextAlignment.MiddleCenter;
+        return text;
+    }
+}

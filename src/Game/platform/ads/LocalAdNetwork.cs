@@ -1,0 +1,209 @@
+using Engine;
+
+namespace Vantrel.Platform.Ads;
+
+/// <summary>
+/// The ad network of a desktop player, played locally. Loads take a short seeded-random time and fail at
+/// the rate of the settings; a full-screen ad is a card over the window with a countdown, during which game
+/// time stands still as it does on a phone; the banner is a strip at the bottom. Every answer is raised on
+/// the network's own thread, as a real network's SDK raises it. Timing runs on real time, so loads go on
+/// while game time is paused.
+/// </summary>
+public sealed class LocalAdNetwork : Behaviour
+{
+    struct Scheduled
+    {
+        public double Due;
+        public Action OnNetworkThread;
+    }
+
+    /// <summary>What a shown full-screen ad wants to hear, on the network's thread.</summary>
+    public sealed class ShowCallbacks
+    {
+        public Action? Displayed;
+        public Action<double>? Paid;
+        public Action? Rewarded;
+        public Action? Clicked;
+        public Action? Hidden;
+    }
+
+    readonly List<Scheduled> _scheduled = new();
+    AdSettings _settings = new();
+    SeededRandom _random = new(7);
+    AdCallbackThread? _thread;
+    MainThreadQueue? _mainThread;
+    AdOverlay? _overlay;
+
+    ShowCallbacks? _show;
+    FullScreenKind _showKind;
+    double _showEnd;
+    float _timeScaleBefore = 1f;
+    bool _inBackground;
+
+    public MediationSdk Mediation { get; private set; } = null!;
+    public MobileAdsSdk MobileAds { get; private set; } = null!;
+    public AdSettings Settings => _settings;
+    public bool IsShowingFullScreen => _show != null;
+    public FullScreenKind ShowingKind => _showKind;
+
+    /// <summary>The card and the banner strip, made on first use.</summary>
+    public AdOverlay Overlay
+    {
+        get
+        {
+            if (_overlay.Alive()) return _overlay!;
+            var obj = SceneObject.Create("AdOverlay", Transform);
+            _overlay = obj.AddComponent<AdOverlay>();
+            _overlay.CloseRequested += OnClosePressed;
+            _overlay.AdPressed += OnAdPressed;
+            return _overlay;
+        }
+    }
+
+    protected override void Awake()
+    {
+        _mainThread = EngineHost.Current.MainThread;
+        _thread = new AdCallbackThread();
+        Mediation = new MediationSdk(this);
+        MobileAds = new MobileAdsSdk(this);
+        Configure(AdSettings.Load());
+    }
+
+    /// <summary>Takes new settings and starts the network's random again from their seed.</summary>
+    public void Configure(AdSettings settings)
+    {
+        _settings = settings.Checked();
+        _random = new SeededRandom(settings.networkSeed);
+    }
+
+    /// <summary>Runs <paramref name="callback"/> on the network's thread as soon as it can.</summary>
+    internal void RunOnNetworkThread(Action callback) => _thread!.Post(callback);
+
+    /// <summary>
+    /// Raised on the network's thread and handed from there to the game's main thread, as the mediation
+    /// SDK's plugin does before it calls the game.
+    /// </summary>
+    internal void RaiseOnMainThread(Action callback)
+    {
+        var main = _mainThread!;
+        _thread!.Post(() => main.Post(callback));
+    }
+
+    /// <summary>From the network's own thread: hands <paramref name="callback"/> to the game's main thread.</summary>
+    internal void RaiseOnMainThreadNow(Action callback) => _mainThread!.Post(callback);
+
+    /// <summary>Loads one ad: after a seeded-random time the answer (no error, or why not) comes on the network's thread.</summary>
+    internal void Load(Action<AdError?> answer)
+    {
+        float seconds = _random.Range(_settings.loadSecondsMin, _settings.loadSecondsMax);
+        AdError? error = null;
+        if (!_settings.adsEnabled) error = new AdError(AdErrorCode.Disabled, "ads are turned off in the settings");
+        else if (_random.Value < _settings.loadFailRate) error = new AdError(AdErrorCode.NoFill, "no ad to fill the request");
+        After(seconds, () => answer(error));
+    }
+
+    /// <summary>Runs <paramref name="onNetworkThread"/> on the network's thread after <paramref name="seconds"/> of real time.</summary>
+    internal void After(float seconds, Action onNetworkThread) =>
+        _scheduled.Add(new Scheduled { Due = EngineHost.Current.Time.RealTime + seconds, OnNetworkThread = onNetworkThread });
+
+    /// <summary>Puts a full-screen ad on the window and pauses game time; false when one is already up.</summary>
+    internal bool BeginShow(FullScreenKind kind, ShowCallbacks callbacks)
+    {
+        if (_show != null) return false;
+        var host = EngineHost.Current;
+        _show = callbacks;
+        _showKind = kind;
+        float seconds = kind switch
+        {
+            FullScreenKind.Rewarded => _settings.rewardedSeconds,
+            FullScreenKind.AppOpen => _settings.appOpenSeconds,
+            _ => _settings.interstitialSeconds,
+        };
+        _showEnd = host.Time.RealTime + seconds;
+        _timeScaleBefore = host.Time.TimeScale;
+        host.Time.TimeScale = 0f;
+        Overlay.ShowCard(kind, closable: kind != FullScreenKind.Interstitial);
+        Overlay.SetSecondsLeft(seconds);
+        double revenue = _settings.revenuePerImpression;
+        RunOnNetworkThread(() =>
+        {
+            callbacks.Displayed?.Invoke();
+            callbacks.Paid?.Invoke(revenue);
+        });
+        return true;
+    }
+
+    protected override void Update()
+    {
+        double now = EngineHost.Current.Time.RealTime;
+        for (int i = 0; i < _scheduled.Count; i++)
+        {
+            if (_scheduled[i].Due > now) continue;
+            _thread!.Post(_scheduled[i].OnNetworkThread);
+            _scheduled.RemoveAt(i);
+            i--;
+        }
+        if (_show == null) return;
+        double left = _showEnd - now;
+        Overlay.SetSecondsLeft((float)left);
+        if (left <= 0) EndShow(watchedToTheEnd: true);
+    }
+
+    void OnAdPressed()
+    {
+        if (_show?.Clicked is { } clicked) RunOnNetworkThread(clicked);
+    }
+
+    void OnClosePressed()
+    {
+        if (_show != null) EndShow(watchedToTheEnd: false);
+    }
+
+    /// <summary>Takes the card down and gives game time back; a rewarded video watched to its end rewards first.</summary>
+    void EndShow(bool watchedToTheEnd)
+    {
+        var callbacks = _show!;
+        _show = null;
+        EngineHost.Current.Time.TimeScale = _timeScaleBefore;
+        Overlay.HideCard();
+        bool rewarded = watchedToTheEnd && _showKind == FullScreenKind.Rewarded;
+        RunOnNetworkThread(() =>
+        {
+            if (rewarded) callbacks.Rewarded?.Invoke();
+            callbacks.Hidden?.Invoke();
+        });
+    }
+
+    // The desktop host's window notifications: minimising is a pause, coming back the return to the foreground.
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) GoToBackground();
+        else ComeToForeground();
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (focused) ComeToForeground();
+    }
+
+    void GoToBackground()
+    {
+        if (_inBackground) return;
+        _inBackground = true;
+        RunOnNetworkThread(() => MobileAds.RaiseAppStateChanged(AppState.Background));
+    }
+
+    void ComeToForeground()
+    {
+        if (!_inBackground) return;
+        _inBackground = false;
+        RunOnNetworkThread(() => MobileAds.RaiseAppStateChanged(AppState.Foreground));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_show != null) EngineHost.Current.Time.TimeScale = _timeScaleBefore;
+        _show = null;
+        _thread?.Dispose();
+    }
+}

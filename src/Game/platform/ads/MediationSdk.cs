@@ -1,0 +1,111 @@
+namespace Vantrel.Platform.Ads;
+
+/// <summary>
+/// The ad mediation SDK of the local network: started with the SDK key, it keeps one interstitial and one
+/// rewarded unit. Its events reach the game on the main thread, handed over from the network's thread.
+/// </summary>
+public sealed class MediationSdk
+{
+    public const string NetworkName = "LocalAdNetwork";
+    readonly LocalAdNetwork _network;
+    bool _initialising;
+
+    internal MediationSdk(LocalAdNetwork network)
+    {
+        _network = network;
+        Interstitial = new MediationAdUnit(network, FullScreenKind.Interstitial, "INTER");
+        Rewarded = new MediationAdUnit(network, FullScreenKind.Rewarded, "REWARDED");
+    }
+
+    public bool IsInitialized { get; private set; }
+    public event Action? OnSdkInitialized;
+    public MediationAdUnit Interstitial { get; }
+    public MediationAdUnit Rewarded { get; }
+
+    public void Initialize(string sdkKey)
+    {
+        if (IsInitialized || _initialising) return;
+        _initialising = true;
+        _network.RaiseOnMainThread(() =>
+        {
+            IsInitialized = true;
+            _initialising = false;
+            OnSdkInitialized?.Invoke();
+        });
+    }
+}
+
+/// <summary>One format of the mediation SDK (interstitial or rewarded) under its ad-unit identifier.</summary>
+public sealed class MediationAdUnit
+{
+    readonly LocalAdNetwork _network;
+    readonly FullScreenKind _kind;
+    readonly string _format;
+    string _unitId = "";
+    bool _loading, _ready;
+
+    internal MediationAdUnit(LocalAdNetwork network, FullScreenKind kind, string format)
+    {
+        _network = network;
+        _kind = kind;
+        _format = format;
+    }
+
+    public event Action<AdInfo>? OnAdLoaded;
+    public event Action<AdError>? OnAdLoadFailed;
+    public event Action<AdInfo>? OnAdDisplayed;
+    public event Action<AdError, AdInfo>? OnAdDisplayFailed;
+    public event Action<AdInfo>? OnAdHidden;
+    public event Action<AdInfo>? OnAdClicked;
+    public event Action<AdInfo>? OnAdRevenuePaid;
+    public event Action<AdInfo>? OnAdReceivedReward;
+
+    public bool IsReady(string unitId) => _ready && unitId == _unitId;
+    public bool IsLoading => _loading;
+
+    /// <summary>Loads an ad for the unit; a load already running or an ad already loaded is left as it is.</summary>
+    public void Load(string unitId)
+    {
+        if (_loading || (_ready && unitId == _unitId)) return;
+        _unitId = unitId;
+        _loading = true;
+        _network.Load(error => _network.RaiseOnMainThreadNow(() =>
+        {
+            _loading = false;
+            if (error != null)
+            {
+                OnAdLoadFailed?.Invoke(error);
+                return;
+            }
+            _ready = true;
+            OnAdLoaded?.Invoke(Info(0));
+        }));
+    }
+
+    /// <summary>Shows the loaded ad over the window; without one, or with another ad up, the display fails.</summary>
+    public void Show(string unitId)
+    {
+        if (!IsReady(unitId))
+        {
+            var info = Info(0);
+            _network.RaiseOnMainThread(() => OnAdDisplayFailed?.Invoke(new AdError(AdErrorCode.NotReady, "no ad is loaded"), info));
+            return;
+        }
+        var callbacks = new LocalAdNetwork.ShowCallbacks
+        {
+            Displayed = () => _network.RaiseOnMainThreadNow(() => OnAdDisplayed?.Invoke(Info(0))),
+            Paid = revenue => _network.RaiseOnMainThreadNow(() => OnAdRevenuePaid?.Invoke(Info(revenue))),
+            Clicked = () => _network.RaiseOnMainThreadNow(() => OnAdClicked?.Invoke(Info(0))),
+            Rewarded = () => _network.RaiseOnMainThreadNow(() => OnAdReceivedReward?.Invoke(Info(0))),
+            Hidden = () => _network.RaiseOnMainThreadNow(() => OnAdHidden?.Invoke(Info(0))),
+        };
+        if (_network.BeginShow(_kind, callbacks)) _ready = false;
+        else
+        {
+            var info = Info(0);
+            _network.RaiseOnMainThread(() => OnAdDisplayFailed?.Invoke(new AdError(AdErrorCode.AlreadyShowing, "another ad is on screen"), info));
+        }
+    }
+
+    AdInfo Info(double revenue) => new(_unitId, _format, MediationSdk.NetworkName, revenue);
+}

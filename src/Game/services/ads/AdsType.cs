@@ -1,0 +1,5 @@
+public enum AdsType
+{
+    Rewarded = 0,
+    Intersititial = 1,
+}
