@@ -23,8 +23,6 @@ public class DemoSaveWriter
         if (string.IsNullOrEmpty(folder)) return;
         Directory.CreateDirectory(folder);
         using var store = PreferencesStore.Open(Path.Combine(folder, "prefs.db"));
-        Prefs.Use(store);
-        try
         {
             var progress = new PlayerProgress
             {
@@ -32,11 +30,10 @@ public class DemoSaveWriter
                 packingStationPhase = 2, driveThruStationPhase = 2,
                 hrUpgrade = new UpgradeSubData { isActivated = true, upgrade2 = 2, upgrade3 = 2 },
             };
-            Prefs.SetString(PlayerDataKey.Progress, RecordJson.ToJson(progress));
+            store.SetString(PlayerDataKey.Progress, RecordJson.ToJson(progress));
             // Past the guided steps, so the look is of the shop and not of the tutorial's first step.
-            Prefs.SetInt(PlayerDataKey.TutorialStep, 21);
-            Prefs.Flush();
+            store.SetInt(PlayerDataKey.TutorialStep, 21);
+            store.Flush();
         }
-        finally { Prefs.Use(null); }
     }
 }

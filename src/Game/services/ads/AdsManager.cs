@@ -1,3 +1,5 @@
+using Engine;
+
 /// <summary>
 /// The game's door to ads. For now only the interstitial request of the tutorial's countdown.
 /// TODO: becomes the application-level ad facade (made from "Managers/AdsManager", with its cooldowns,
@@ -5,20 +7,43 @@
 /// </summary>
 public sealed class AdsManager
 {
+    // Listeners belong to the engine host, so games on several threads never hear each other.
+    sealed class Listeners
+    {
+        public Action<string, string>? InterstitialRequested;
+        public Action<string, string, Action?>? RewardVideoRequested;
+    }
+
     static readonly AdsManager _instance = new();
 
     /// <summary>Every interstitial request as it would be made: location and button label.</summary>
-    internal static event Action<string, string>? InterstitialRequested;
+    internal static event Action<string, string>? InterstitialRequested
+    {
+        add => EngineHost.Current.State<Listeners>().InterstitialRequested += value;
+        remove
+        {
+            var listeners = EngineHost.CurrentState<Listeners>();
+            if (listeners != null) listeners.InterstitialRequested -= value;
+        }
+    }
 
     /// <summary>Every rewarded-video request as it would be made: location, button label and the finish action.</summary>
-    internal static event Action<string, string, Action?>? RewardVideoRequested;
+    internal static event Action<string, string, Action?>? RewardVideoRequested
+    {
+        add => EngineHost.Current.State<Listeners>().RewardVideoRequested += value;
+        remove
+        {
+            var listeners = EngineHost.CurrentState<Listeners>();
+            if (listeners != null) listeners.RewardVideoRequested -= value;
+        }
+    }
 
     public static AdsManager? Instance => _instance;
 
     /// <summary>Asks for an interstitial; true when one is loaded at the time of the call (never, for now).</summary>
     public bool ShowInterstitialAds(string location, string buttonName)
     {
-        InterstitialRequested?.Invoke(location, buttonName);
+        EngineHost.CurrentState<Listeners>()?.InterstitialRequested?.Invoke(location, buttonName);
         return false;
     }
 
@@ -28,6 +53,6 @@ public sealed class AdsManager
     /// </summary>
     public void ShowRewardVideo(string location, string buttonName, Action? finishVideo, Action? failedVideo, Action? skippedVideo)
     {
-        RewardVideoRequested?.Invoke(location, buttonName, finishVideo);
+        EngineHost.CurrentState<Listeners>()?.RewardVideoRequested?.Invoke(location, buttonName, finishVideo);
     }
 }

@@ -1,3 +1,5 @@
+using Engine;
+
 /// <summary>
 /// The special visitor's spawn event of the first analytics provider.
 /// TODO: becomes the provider's own builder (event "event_spawn" with "type", "level_id") when the analytics
@@ -5,7 +7,21 @@
 /// </summary>
 public static class FirebaseEventSpawn
 {
-    internal static event Action<string, long>? Sent;
+    // Listeners belong to the engine host, so games on several threads never hear each other.
+    sealed class Listeners
+    {
+        public Action<string, long>? Sent;
+    }
 
-    public static void EventSpawn(this FirebaseTrackingBase tracking, string type, int level_id) => Sent?.Invoke(type, level_id);
+    internal static event Action<string, long>? Sent
+    {
+        add => EngineHost.Current.State<Listeners>().Sent += value;
+        remove
+        {
+            var listeners = EngineHost.CurrentState<Listeners>();
+            if (listeners != null) listeners.Sent -= value;
+        }
+    }
+
+    public static void EventSpawn(this FirebaseTrackingBase tracking, string type, int level_id) => EngineHost.CurrentState<Listeners>()?.Sent?.Invoke(type, level_id);
 }

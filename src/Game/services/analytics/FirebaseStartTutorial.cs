@@ -1,3 +1,5 @@
+using Engine;
+
 /// <summary>
 /// The tutorial event of the first analytics provider.
 /// TODO: becomes the provider's own builder (event "tutorial" with "tut_id" and "tut_name") when the
@@ -5,8 +7,22 @@
 /// </summary>
 public static class FirebaseStartTutorial
 {
-    internal static event Action<long, string>? Sent;
+    // Listeners belong to the engine host, so games on several threads never hear each other.
+    sealed class Listeners
+    {
+        public Action<long, string>? Sent;
+    }
+
+    internal static event Action<long, string>? Sent
+    {
+        add => EngineHost.Current.State<Listeners>().Sent += value;
+        remove
+        {
+            var listeners = EngineHost.CurrentState<Listeners>();
+            if (listeners != null) listeners.Sent -= value;
+        }
+    }
 
     public static void StartTutorial(this FirebaseTrackingBase tracking, int tut_id, string tut_name) =>
-        Sent?.Invoke(tut_id, tut_name);
+        EngineHost.CurrentState<Listeners>()?.Sent?.Invoke(tut_id, tut_name);
 }

@@ -5,7 +5,7 @@ using Engine;
 // layer fills in the event builders, the cache and the service behind it under these same names.
 
 /// <summary>The application-level analytics manager; game code reaches the builders as <see cref="firebase"/>.</summary>
-public abstract class BaseTracking : SingletonMonoDontDestroy<BaseTracking>
+public abstract class BaseTracking : global::SingletonMonoDontDestroy<BaseTracking>
 {
     public bool IsReady;
 

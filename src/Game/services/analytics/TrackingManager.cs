@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Engine;
 
 namespace ByteBrewServices;
 
@@ -9,8 +10,22 @@ namespace ByteBrewServices;
 /// </summary>
 public static class TrackingManager
 {
+    // Listeners belong to the engine host, so games on several threads never hear each other.
+    sealed class Listeners
+    {
+        public Action<string, string>? Sent;
+    }
+
     /// <summary>Every event as it would be sent: name and packed parameters.</summary>
-    internal static event Action<string, string>? Sent;
+    internal static event Action<string, string>? Sent
+    {
+        add => EngineHost.Current.State<Listeners>().Sent += value;
+        remove
+        {
+            var listeners = EngineHost.CurrentState<Listeners>();
+            if (listeners != null) listeners.Sent -= value;
+        }
+    }
 
     public static void ObjectCreate(string object_name, int price, int level_id)
     {
@@ -40,5 +55,5 @@ public static class TrackingManager
     static void Add(StringBuilder text, string key, string value) =>
         text.Append(CultureInfo.InvariantCulture, $"{key}={value};");
 
-    static void CustomEvent(string eventName, string parameters) => Sent?.Invoke(eventName, parameters);
+    static void CustomEvent(string eventName, string parameters) => EngineHost.CurrentState<Listeners>()?.Sent?.Invoke(eventName, parameters);
 }

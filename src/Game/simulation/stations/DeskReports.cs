@@ -1,3 +1,5 @@
+using Engine;
+
 /// <summary>
 /// The desks' level reports: "staff_upgrade" for the HR desk and "manager_upgrade" for the upgrade desk,
 /// each with type, level, resource, amount and level id.
@@ -5,8 +7,22 @@
 /// </summary>
 public static class DeskReports
 {
+    // Listeners belong to the engine host, so games on several threads never hear each other.
+    sealed class Listeners
+    {
+        public Action<string, string, int, string, int, int>? Sent;
+    }
+
     /// <summary>Every report as it would be sent: event name, type, level, resource, amount, level id.</summary>
-    internal static event Action<string, string, int, string, int, int>? Sent;
+    internal static event Action<string, string, int, string, int, int>? Sent
+    {
+        add => EngineHost.Current.State<Listeners>().Sent += value;
+        remove
+        {
+            var listeners = EngineHost.CurrentState<Listeners>();
+            if (listeners != null) listeners.Sent -= value;
+        }
+    }
 
     public static void StaffUpgrade(string type, int level, string resource, int amount, int level_id) =>
         Send("staff_upgrade", type, level, resource, amount, level_id);
@@ -17,6 +33,6 @@ public static class DeskReports
     static void Send(string name, string type, int level, string resource, int amount, int level_id)
     {
         // TODO: hand to BaseTracking.Instance.firebase once the analytics layer has the event builders.
-        Sent?.Invoke(name, type, level, resource, amount, level_id);
+        EngineHost.CurrentState<Listeners>()?.Sent?.Invoke(name, type, level, resource, amount, level_id);
     }
 }
