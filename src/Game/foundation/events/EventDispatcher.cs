@@ -9,7 +9,7 @@ public enum EventId
 }
 
 /// <summary>
-/// The game's process-wide events: listeners registered for an id are called at once, in registration
+/// The game's events: listeners registered for an id are called at once, in registration
 /// order, with the value a push carries. The table belongs to the engine host (one run of the game); a new
 /// run starts with an empty one.
 /// </summary>
