@@ -9,8 +9,9 @@ public enum HapticPulse
 }
 
 /// <summary>
-/// The haptic pulses of the game. A desktop has no vibration motor, so pulses are counted and announced;
-/// the desktop window may show them as a small shake. Call sites check the "vibrate" setting first.
+/// The haptic pulses of the game. A desktop has no vibration motor, so pulses are only counted and announced
+/// to the listeners of <see cref="Pulsed"/>; nothing shakes or vibrates yet. Call sites check the "vibrate"
+/// setting first.
 /// Counts and listeners belong to the engine host of the calling thread.
 /// </summary>
 public static class Haptics

@@ -25,11 +25,12 @@ internal sealed class GameSceneFixture : IDisposable
     public EngineHost Host { get; private set; }
     public string DbPath => Path.Combine(_folder, "prefs.db");
 
-    public GameSceneFixture(PlayerProgress? savedProgress = null)
+    public GameSceneFixture(PlayerProgress? savedProgress = null, int? savedTutorialStep = null)
     {
         _folder = Path.Combine(Path.GetTempPath(), "donut-scene-" + Guid.NewGuid().ToString("N"));
         _prefs = PreferencesStore.Open(DbPath);
         if (savedProgress is { } progress) _prefs.SetString(PlayerDataKey.Progress, RecordJson.ToJson(progress));
+        if (savedTutorialStep is { } step) _prefs.SetInt(PlayerDataKey.TutorialStep, step);
         Host = StartHost(_prefs);
     }
 

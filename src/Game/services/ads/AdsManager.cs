@@ -1,9 +1,12 @@
 using Engine;
 
 /// <summary>
-/// The game's door to ads. For now only the interstitial request of the tutorial's countdown.
-/// TODO: becomes the application-level ad facade (made from "Managers/AdsManager", with its cooldowns,
-/// counters, rewarded videos and banner) when the ad layer lands; requests then reach the ad service.
+/// The game's door to ads, as a plain object. What it does not do yet: it is not the application-level
+/// manager made from "Managers/AdsManager" (it has no scene object and no singleton base), no ad is ever
+/// loaded or shown, there are no cooldowns, no ad counters, no 10 s block after a reward and no banner.
+/// Every request only reaches the listeners of <see cref="InterstitialRequested"/> or
+/// <see cref="RewardVideoRequested"/>: an interstitial request answers false, and a rewarded video never
+/// runs its finish, failure or skip action, so nothing behind a rewarded ad is ever credited.
 /// </summary>
 public sealed class AdsManager
 {
@@ -40,7 +43,7 @@ public sealed class AdsManager
 
     public static AdsManager? Instance => _instance;
 
-    /// <summary>Asks for an interstitial; true when one is loaded at the time of the call (never, for now).</summary>
+    /// <summary>Asks for an interstitial; true when one is loaded at the time of the call, which is never yet.</summary>
     public bool ShowInterstitialAds(string location, string buttonName)
     {
         EngineHost.CurrentState<Listeners>()?.InterstitialRequested?.Invoke(location, buttonName);
@@ -48,8 +51,8 @@ public sealed class AdsManager
     }
 
     /// <summary>
-    /// Asks for a rewarded video; <paramref name="finishVideo"/> runs once the reward is earned. A request while
-    /// no video is loaded does nothing, and for now none ever is.
+    /// Asks for a rewarded video; <paramref name="finishVideo"/> would run once the reward is earned. A request
+    /// while no video is loaded does nothing, and no video is ever loaded yet, so no action runs.
     /// </summary>
     public void ShowRewardVideo(string location, string buttonName, Action? finishVideo, Action? failedVideo, Action? skippedVideo)
     {

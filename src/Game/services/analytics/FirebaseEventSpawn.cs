@@ -1,9 +1,9 @@
 using Engine;
 
 /// <summary>
-/// The special visitor's spawn event of the first analytics provider.
-/// TODO: becomes the provider's own builder (event "event_spawn" with "type", "level_id") when the analytics
-/// layer lands; delete this file then.
+/// The special visitor's spawn event of the first analytics provider ("event_spawn" with "type", "level_id").
+/// It does not send anything yet: no event is built or written anywhere; the values only reach the
+/// listeners of <see cref="Sent"/>.
 /// </summary>
 public static class FirebaseEventSpawn
 {

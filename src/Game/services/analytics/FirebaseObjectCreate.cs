@@ -1,9 +1,9 @@
 using Engine;
 
 /// <summary>
-/// The object-creation event of the first analytics provider.
-/// TODO: becomes the provider's own builder (event "object_create" with "object_name", "price", "level_id")
-/// when the analytics layer lands; delete this file then.
+/// The object-creation event of the first analytics provider ("object_create" with "object_name", "price",
+/// "level_id"). It does not send anything yet: no event is built or written anywhere; the values only reach
+/// the listeners of <see cref="Sent"/>.
 /// </summary>
 public static class FirebaseObjectCreate
 {

@@ -1,9 +1,9 @@
 using Engine;
 
 /// <summary>
-/// The tutorial event of the first analytics provider.
-/// TODO: becomes the provider's own builder (event "tutorial" with "tut_id" and "tut_name") when the
-/// analytics layer lands; delete this file then.
+/// The tutorial event of the first analytics provider ("tutorial" with "tut_id" and "tut_name"). It does not
+/// send anything yet: no event is built or written anywhere; the values only reach the listeners of
+/// <see cref="Sent"/>.
 /// </summary>
 public static class FirebaseStartTutorial
 {

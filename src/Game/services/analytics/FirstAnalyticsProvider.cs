@@ -1,10 +1,11 @@
 using System.Globalization;
 using Engine;
 
-// Stand-in for the first analytics provider, reduced to what the game calls so far. The analytics
-// layer fills in the event builders, the cache and the service behind it under these same names.
-
-/// <summary>The application-level analytics manager; game code reaches the builders as <see cref="firebase"/>.</summary>
+/// <summary>
+/// The application-level analytics manager; game code reaches the builders as <see cref="firebase"/>. What it
+/// does not do yet: there is no service behind it (no dependency check, no event cache, no tracking lock,
+/// nothing written to the data folder), and <see cref="IsReady"/> is only what the game sets.
+/// </summary>
 public abstract class BaseTracking : global::SingletonMonoDontDestroy<BaseTracking>
 {
     public bool IsReady;
@@ -26,7 +27,7 @@ public abstract class FirebaseTrackingBase
     /// <summary>The user properties set so far, by name.</summary>
     public IReadOnlyDictionary<string, string> UserProperties => _userProperties;
 
-    // TODO: hand the property to the analytics service once it exists; for now it is only kept.
+    /// <summary>Keeps the user property under its name; it is not handed to any service yet.</summary>
     public void SetUserProperty(string name, string value) => _userProperties[name] = value;
 
     public void SetProperty_CreatedTimestamp(long createdTimestamp)

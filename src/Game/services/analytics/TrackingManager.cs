@@ -6,7 +6,8 @@ namespace ByteBrewServices;
 
 /// <summary>
 /// Gameplay events for the second analytics service: an event name and one text of "key=value;" pieces.
-/// TODO: send through the service once its integration exists; until then events only reach <see cref="Sent"/>.
+/// It does not send anything yet: there is no service behind it and nothing is written to the data folder;
+/// each event only reaches the listeners of <see cref="Sent"/>.
 /// </summary>
 public static class TrackingManager
 {

@@ -2,8 +2,8 @@ using Engine;
 
 /// <summary>
 /// The desks' level reports: "staff_upgrade" for the HR desk and "manager_upgrade" for the upgrade desk,
-/// each with type, level, resource, amount and level id.
-/// TODO: also send through TrackingManager (the second provider) once it has these two events.
+/// each with type, level, resource, amount and level id. They are not sent yet: neither analytics provider
+/// gets them; each report only reaches the listeners of <see cref="Sent"/>.
 /// </summary>
 public static class DeskReports
 {
@@ -32,7 +32,6 @@ public static class DeskReports
 
     static void Send(string name, string type, int level, string resource, int amount, int level_id)
     {
-        // TODO: hand to BaseTracking.Instance.firebase once the analytics layer has the event builders.
         EngineHost.CurrentState<Listeners>()?.Sent?.Invoke(name, type, level, resource, amount, level_id);
     }
 }
