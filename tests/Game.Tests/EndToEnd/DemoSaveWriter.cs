@@ -2,7 +2,6 @@ using Engine.Serialization;
 using Engine.Storage;
 using Vantrel;
 using Vantrel.DataStructs;
-using Vantrel.Platform;
 
 namespace Game.Tests.EndToEnd;
 
