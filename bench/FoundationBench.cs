@@ -66,10 +66,10 @@ public static class FoundationBench
     {
         var folder = Path.Combine(Path.GetTempPath(), "donut-bench-" + Guid.NewGuid().ToString("N"));
         var store = PreferencesStore.Open(Path.Combine(folder, "prefs.db"));
-        Prefs.Use(store);
         try
         {
             using var host = new EngineHost(new EngineHostOptions { Seed = 1 });
+            Prefs.Use(host, store);
             var db = SceneObject.Create("DBController").AddComponent<DBController>();
             BigNumber one = 1u;
             var samples = new double[sets];

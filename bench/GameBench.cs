@@ -53,11 +53,11 @@ public static class GameBench
     {
         var folder = Path.Combine(Path.GetTempPath(), "donut-bench-" + Guid.NewGuid().ToString("N"));
         var store = PreferencesStore.Open(Path.Combine(folder, "prefs.db"));
-        Prefs.Use(store);
         try
         {
-            Prefs.SetString(PlayerDataKey.Progress, RecordJson.ToJson(progress));
+            store.SetString(PlayerDataKey.Progress, RecordJson.ToJson(progress));
             using var host = new EngineHost(new EngineHostOptions { Seed = 7, Clock = new ManualClock() });
+            Prefs.Use(host, store);
             GameScenes.Register(host);
             var startClock = Stopwatch.StartNew();
             host.Scenes.LoadScene(GameScenes.Game);

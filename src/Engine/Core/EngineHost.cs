@@ -45,6 +45,8 @@ public sealed class EngineHost : IDisposable
     readonly Dictionary<Type, EngineSystem> _systemsByType = new();
     readonly List<SceneObject> _deferredActivation = new();
     int _suspendDepth;
+    object?[] _state = [];
+    readonly object _stateGate = new();
 
     static readonly Action<Behaviour> CallUpdate = static b => b.Update();
     static readonly Action<Behaviour> CallLate = static b => b.LateUpdate();
@@ -69,6 +71,41 @@ public sealed class EngineHost : IDisposable
     public void Dispose()
     {
         if (_current == this) _current = null;
+    }
+
+    /// <summary>
+    /// This host's own <typeparamref name="T"/>, made on first use. It holds what game code keeps behind a
+    /// static accessor but what belongs to one run of the game: a new host starts from a fresh one, and
+    /// hosts on different threads never share it.
+    /// </summary>
+    public T State<T>() where T : class, new()
+    {
+        int index = HostStateSlot<T>.Index;
+        var slots = Volatile.Read(ref _state);
+        if (index < slots.Length && slots[index] is T value) return value;
+        return CreateState<T>(index);
+    }
+
+    /// <summary>The current host's <see cref="State{T}"/>; none when no host is current on this thread.</summary>
+    public static T? CurrentState<T>() where T : class, new() => _current?.State<T>();
+
+    T CreateState<T>(int index) where T : class, new()
+    {
+        lock (_stateGate)
+        {
+            var slots = _state;
+            if (index < slots.Length && slots[index] is T existing) return existing;
+            if (index >= slots.Length)
+            {
+                var grown = new object?[Math.Max(index + 1, slots.Length * 2)];
+                Array.Copy(slots, grown, slots.Length);
+                slots = grown;
+            }
+            var created = new T();
+            slots[index] = created;
+            Volatile.Write(ref _state, slots);
+            return created;
+        }
     }
 
     public T GetSystem<T>() where T : EngineSystem, new()

@@ -1,22 +1,40 @@
+using Engine;
 using Engine.Storage;
 
 namespace Vantrel.Platform;
 
 /// <summary>
-/// The game's one key-value preferences store, reached from anywhere. The host opens the store at
-/// start-up and hands it over with <see cref="Use"/>; tests hand each test a store of its own.
+/// The game's key-value preferences store, reached from anywhere. Each engine host has its own: the
+/// host opens the store at start-up and hands it over with <see cref="Use(PreferencesStore?)"/>; tests
+/// hand each host a store of its own, so games on several threads never share one.
 /// </summary>
 public static class Prefs
 {
-    static PreferencesStore? _store;
+    sealed class Binding
+    {
+        public PreferencesStore? Store;
+    }
 
-    /// <summary>Makes <paramref name="store"/> the store every call below goes to (null detaches it).</summary>
-    public static void Use(PreferencesStore? store) => _store = store;
+    /// <summary>Makes <paramref name="store"/> the store of the current host (null detaches it).</summary>
+    public static void Use(PreferencesStore? store)
+    {
+        var host = EngineHost.CurrentOrNull;
+        if (host == null)
+        {
+            if (store == null) return; // the host is already gone, and its store with it
+            throw new InvalidOperationException("No engine host is current: make the host before handing it its preferences store.");
+        }
+        Use(host, store);
+    }
 
-    public static bool IsReady => _store != null;
+    /// <summary>Makes <paramref name="store"/> the store of <paramref name="host"/> (null detaches it).</summary>
+    public static void Use(EngineHost host, PreferencesStore? store) => host.State<Binding>().Store = store;
+
+    public static bool IsReady => EngineHost.CurrentState<Binding>()?.Store != null;
 
     static PreferencesStore Store =>
-        _store ?? throw new InvalidOperationException("No preferences store is in use: the host must call Prefs.Use(store) at start-up.");
+        EngineHost.CurrentState<Binding>()?.Store
+        ?? throw new InvalidOperationException("No preferences store is in use: the host must call Prefs.Use(store) at start-up.");
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static void SetInt(string key, int value) => Store.SetInt(key, value);

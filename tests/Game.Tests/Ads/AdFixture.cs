@@ -56,8 +56,8 @@ internal sealed class AdFixture : IDisposable
     {
         _folder = Path.Combine(Path.GetTempPath(), "donut-ads-" + Guid.NewGuid().ToString("N"));
         _prefs = PreferencesStore.Open(Path.Combine(_folder, "prefs.db"));
-        Prefs.Use(_prefs);
         Host = new EngineHost(new EngineHostOptions { Seed = 1, Clock = Clock });
+        Prefs.Use(Host, _prefs);
         ManagerTemplates.Register(Host);
         GameManager.Instance!.LoadPlayerCreated(); // as the loading scene does before the ads start
 
@@ -120,8 +120,18 @@ internal sealed class AdFixture : IDisposable
     {
         Host.NotifyQuit();
         Host.Dispose();
-        Prefs.Use(null);
+        Prefs.Use(Host, null);
         _prefs.Dispose();
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
+}
+
+/// <summary>
+/// The ad tests wait for the local ad network, which answers in real time on its own thread: they run on their
+/// own, after the parallel collections, so a busy machine does not starve the network's thread.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AdNetworkCollection
+{
+    public const string Name = "local ad network";
 }

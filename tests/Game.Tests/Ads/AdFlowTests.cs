@@ -3,6 +3,7 @@ using Vantrel.Platform.Ads;
 
 namespace Game.Tests.Ads;
 
+[Collection(AdNetworkCollection.Name)]
 public class RewardedVideoTests
 {
     [Theory]
@@ -107,6 +108,7 @@ public class RewardedVideoTests
     }
 }
 
+[Collection(AdNetworkCollection.Name)]
 public class InterstitialTests
 {
     [Fact]
@@ -208,6 +210,7 @@ public class InterstitialTests
     }
 }
 
+[Collection(AdNetworkCollection.Name)]
 public class AdMilestoneTests
 {
     // Counters before, the ad that completes, the milestone expected right after the counter rose.

@@ -2,6 +2,7 @@ using Vantrel.Platform.Ads;
 
 namespace Game.Tests.Ads;
 
+[Collection(AdNetworkCollection.Name)]
 public class AppOpenAndBannerTests
 {
     [Theory]

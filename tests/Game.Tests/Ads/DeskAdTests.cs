@@ -8,6 +8,7 @@ using Vantrel.UpgradeSystem;
 
 namespace Game.Tests.Ads;
 
+[Collection(AdNetworkCollection.Name)]
 public class DeskAdTests
 {
     static PlayerProgress Bought() => new()

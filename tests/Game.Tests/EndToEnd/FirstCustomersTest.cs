@@ -9,13 +9,16 @@ using Vantrel.UpgradeSystem;
 namespace Game.Tests.EndToEnd;
 
 /// <summary>
-/// From a save with the shop area, the first oven, the counter and one table: the first customers come,
-/// queue, are served, pay, eat, tip and leave their trash, and what they paid buys the second table.
+/// From a save with the shop area, the first oven, the counter and one table, at the tutorial's step that
+/// offers the second table: the first customers come, queue, are served, pay, eat, tip and leave their
+/// trash, and what they paid buys the second table on the pad the tutorial shows.
 /// </summary>
 public class FirstCustomersTest : IDisposable
 {
+    /// <summary>The tutorial's step that shows the second table's pad.</summary>
+    const int SecondTableStep = 10;
     static readonly PlayerProgress Saved = new() { shopPhase = 1, oven1Phase = 1, orderingCounterPhase = 1, tableCount = 1 };
-    readonly GameSceneFixture _game = new(Saved);
+    readonly GameSceneFixture _game = new(Saved, SecondTableStep);
 
     public void Dispose() => _game.Dispose();
 
@@ -63,7 +66,7 @@ public class FirstCustomersTest : IDisposable
         Assert.Equal(start + earned, (uint)_game.Store.Money);
         Assert.True(table.IsAvailable, "the cleared table takes no new guests");
 
-        // Until the tutorial lands, the test shows the table pad as the tutorial does at this step.
+        Assert.True(tablePad.Owner.ActiveSelf, "the tutorial does not show the second table's pad");
         while ((uint)_game.Store.Money < tablePad.TotalCost)
         {
             Assert.True(shop.FetchDonuts() && shop.StockCounter() && shop.Serve(20f), "the player's round failed");
@@ -72,9 +75,9 @@ public class FirstCustomersTest : IDisposable
         }
         uint price = (uint)tablePad.TotalCost;
         uint before2 = (uint)_game.Store.Money;
-        tablePad.Owner.SetActive(true);
         Assert.True(shop.Buy(tablePad, () => _game.Store.PlayerProgress.tableCount == 2), "the second table was not bought");
         Assert.Equal(before2 - price, (uint)_game.Store.Money);
+        Assert.Equal(SecondTableStep + 1, _game.Store.TutorialStep);
         Assert.True(shop.RunUntil(() => shop.Tables.tables[1].Transform.LocalScale.X >= 1f, 2f), "the second table did not pop in");
         Assert.Empty(ShopPlayer.Problems(log));
     }

@@ -91,7 +91,7 @@ public class DBControllerTests
     public void A_flag_stored_as_2_reads_false_and_a_changed_progress_copy_is_not_saved_until_assigned()
     {
         using var prefs = new TempPrefs();
-        Prefs.SetInt("sound", 2);
+        prefs.Store.SetInt("sound", 2);
         using var host = Game.NewHost();
         var db = Game.StartStore();
         Assert.False(db.Sound);
@@ -118,7 +118,7 @@ public class DBControllerTests
         {
             Game.StartStore().Money = MoneyValues.FromText("77");
         }
-        Prefs.SetString(key, badText);
+        prefs.Store.SetString(key, badText);
 
         prefs.Reopen();
         using (Game.NewHost())

@@ -5,9 +5,17 @@ using Vantrel.Platform;
 
 namespace Game.Tests.Foundation;
 
-/// <summary>A preferences store in a temporary folder, in use by the game while the fixture lives.</summary>
+/// <summary>
+/// A preferences store in a temporary folder, in use by the game while the fixture lives: the host that is
+/// current when it opens, and every host the test makes with <see cref="Game.NewHost"/> afterwards, use it.
+/// </summary>
 internal sealed class TempPrefs : IDisposable
 {
+    [ThreadStatic] static TempPrefs? _onThisThread;
+
+    /// <summary>The store of the test running on this thread, if it opened one.</summary>
+    public static TempPrefs? OnThisThread => _onThisThread;
+
     readonly string _folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "donut-foundation-" + Guid.NewGuid().ToString("N"));
 
     public PreferencesStore Store { get; private set; }
@@ -16,7 +24,8 @@ internal sealed class TempPrefs : IDisposable
     public TempPrefs()
     {
         Store = PreferencesStore.Open(DbPath);
-        Prefs.Use(Store);
+        _onThisThread = this;
+        if (EngineHost.CurrentOrNull != null) Prefs.Use(Store);
     }
 
     /// <summary>Closes the store and opens it again from the file, as a new start of the game does.</summary>
@@ -24,11 +33,12 @@ internal sealed class TempPrefs : IDisposable
     {
         Store.Dispose();
         Store = PreferencesStore.Open(DbPath);
-        Prefs.Use(Store);
+        if (EngineHost.CurrentOrNull != null) Prefs.Use(Store);
     }
 
     public void Dispose()
     {
+        if (ReferenceEquals(_onThisThread, this)) _onThisThread = null;
         Prefs.Use(null);
         Store.Dispose();
         try { Directory.Delete(_folder, true); } catch (IOException) { }
@@ -37,7 +47,13 @@ internal sealed class TempPrefs : IDisposable
 
 internal static class Game
 {
-    public static EngineHost NewHost(IClock? clock = null) => new(new EngineHostOptions { Seed = 1, Clock = clock ?? new ManualClock() });
+    /// <summary>A headless host over the test's temporary store, when it opened one.</summary>
+    public static EngineHost NewHost(IClock? clock = null)
+    {
+        var host = new EngineHost(new EngineHostOptions { Seed = 1, Clock = clock ?? new ManualClock() });
+        if (TempPrefs.OnThisThread is { } prefs) Prefs.Use(host, prefs.Store);
+        return host;
+    }
 
     /// <summary>Starts the game scene's store the way the scene does: an object with the store wakes.</summary>
     public static DBController StartStore()

@@ -1,4 +1,10 @@
 using Engine;
+using Quelmo.Sound;
+using Vantrel;
+using Vantrel.Customers;
+using Vantrel.Pooling;
+using Vantrel.StationAndCheckPoint;
+using Vantrel.UpgradeSystem;
 using Vantrel.Utilities;
 
 namespace Game.Tests.Foundation;
@@ -208,5 +214,97 @@ public class SingletonTests
         host.Scenes.LoadScene("Game");
         Assert.True(kept.Alive());
         Assert.Same(kept, TestAnalyticsManager.Instance);
+    }
+
+    /// <summary>Which singleton base each manager of the game derives from; none for those reached by scene references.</summary>
+    public static TheoryData<Type, Type?> ManagerBases => new()
+    {
+        { typeof(DBController), typeof(Vantrel.Utilities.Singleton<>) },
+        { typeof(StaffSystemManager), typeof(Vantrel.Utilities.Singleton<>) },
+        { typeof(PoolManager), typeof(Vantrel.Utilities.Singleton<>) },
+        { typeof(EventManager), typeof(Vantrel.Utilities.Singleton<>) },
+        { typeof(TutorialPath), typeof(Vantrel.Utilities.Singleton<>) },
+        { typeof(BaseTracking), typeof(SingletonMonoDontDestroy<>) },
+        { typeof(HalvenorTracking), typeof(SingletonMonoDontDestroy<>) },
+        { typeof(GameManager), typeof(SingletonMonoDontDestroy<>) },
+        { typeof(AdsManager), typeof(SingletonMonoDontDestroy<>) },
+        { typeof(AdvertisementService), typeof(SingletonMonoDontDestroy<>) },
+        { typeof(RemoteConfigHandler), typeof(global::Singleton<>) },
+        { typeof(ByteBrewServices.RemoteConfigHandler), typeof(ByteBrewServices.Utilities.Singleton<>) },
+        { typeof(LoadResourcesController), typeof(SingletonMono<>) },
+        { typeof(global::EventDispatcher), typeof(SingletonMono<>) },
+        { typeof(UpgradeManager), null },
+        { typeof(CustomerManager), null },
+        { typeof(TableManager), null },
+        { typeof(SoundManager), null },
+    };
+
+    static readonly Type[] Bases =
+    [
+        typeof(SingletonMonoDontDestroy<>), typeof(SingletonMono<>), typeof(global::Singleton<>),
+        typeof(Vantrel.Utilities.Singleton<>), typeof(ByteBrewServices.Utilities.Singleton<>),
+    ];
+
+    /// <summary>The nearest singleton base of the type, as its open generic form.</summary>
+    static Type? SingletonBase(Type type)
+    {
+        for (var t = type.BaseType; t != null; t = t.BaseType)
+            if (t.IsGenericType && Array.IndexOf(Bases, t.GetGenericTypeDefinition()) >= 0) return t.GetGenericTypeDefinition();
+        return null;
+    }
+
+    [Theory]
+    [MemberData(nameof(ManagerBases))]
+    public void Every_manager_derives_from_the_base_of_its_kind(Type manager, Type? expected)
+    {
+        Assert.Equal(expected, SingletonBase(manager));
+    }
+
+    [Fact]
+    public void Every_singleton_of_the_game_is_in_the_table_of_bases()
+    {
+        var listed = new HashSet<Type>();
+        foreach (var row in ManagerBases) listed.Add((Type)row[0]);
+        var unlisted = typeof(DBController).Assembly.GetTypes()
+            .Where(t => !t.IsAbstract && !t.IsGenericTypeDefinition && SingletonBase(t) != null && !listed.Contains(t))
+            .Select(t => t.FullName)
+            .ToList();
+        Assert.Empty(unlisted);
+    }
+
+    [Fact]
+    public void Games_on_two_threads_at_once_each_have_their_own_managers()
+    {
+        using var bothReady = new Barrier(2);
+        var seen = new TestSceneManager?[2];
+        var mine = new TestSceneManager?[2];
+        var errors = new Exception?[2];
+        var threads = new Thread[2];
+        for (int n = 0; n < 2; n++)
+        {
+            int index = n;
+            threads[n] = new Thread(() =>
+            {
+                try
+                {
+                    using var host = HostWithScenes();
+                    mine[index] = SceneObject.Create("Manager" + index).AddComponent<TestSceneManager>();
+                    host.RunFrames(1);
+                    bothReady.SignalAndWait(TimeSpan.FromSeconds(30)); // both registered before either looks
+                    seen[index] = TestSceneManager.Instance;
+                    bothReady.SignalAndWait(TimeSpan.FromSeconds(30));
+                }
+                catch (Exception e) { errors[index] = e; }
+            });
+            threads[n].Start();
+        }
+        foreach (var t in threads) t.Join();
+
+        Assert.Equal([null, null], errors);
+        Assert.NotSame(mine[0], mine[1]);
+        Assert.Same(mine[0], seen[0]);
+        Assert.Same(mine[1], seen[1]);
+        Assert.Equal(1, mine[0]!.hookRuns);
+        Assert.Equal(1, mine[1]!.hookRuns);
     }
 }

@@ -25,18 +25,19 @@ internal sealed class GameSceneFixture : IDisposable
     public EngineHost Host { get; private set; }
     public string DbPath => Path.Combine(_folder, "prefs.db");
 
-    public GameSceneFixture(PlayerProgress? savedProgress = null)
+    public GameSceneFixture(PlayerProgress? savedProgress = null, int? savedTutorialStep = null)
     {
         _folder = Path.Combine(Path.GetTempPath(), "donut-scene-" + Guid.NewGuid().ToString("N"));
         _prefs = PreferencesStore.Open(DbPath);
-        Prefs.Use(_prefs);
-        if (savedProgress is { } progress) Prefs.SetString(PlayerDataKey.Progress, RecordJson.ToJson(progress));
-        Host = StartHost();
+        if (savedProgress is { } progress) _prefs.SetString(PlayerDataKey.Progress, RecordJson.ToJson(progress));
+        if (savedTutorialStep is { } step) _prefs.SetInt(PlayerDataKey.TutorialStep, step);
+        Host = StartHost(_prefs);
     }
 
-    static EngineHost StartHost()
+    static EngineHost StartHost(PreferencesStore prefs)
     {
         var host = new EngineHost(new EngineHostOptions { Seed = 1, Clock = new ManualClock() });
+        Prefs.Use(host, prefs);
         // The analytics manager's template comes with the loading scene; purchases report through it.
         host.Templates.Register("Managers/BaseTracking", parent =>
         {
@@ -54,12 +55,11 @@ internal sealed class GameSceneFixture : IDisposable
     public void Restart()
     {
         Host.NotifyQuit();
-        Host.Dispose();
         Prefs.Flush();
+        Host.Dispose();
         _prefs.Dispose();
         _prefs = PreferencesStore.Open(DbPath);
-        Prefs.Use(_prefs);
-        Host = StartHost();
+        Host = StartHost(_prefs);
     }
 
     public DBController Store => DBController.Instance!;
@@ -85,8 +85,8 @@ internal sealed class GameSceneFixture : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
         Prefs.Use(null);
+        Host.Dispose();
         _prefs.Dispose();
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }

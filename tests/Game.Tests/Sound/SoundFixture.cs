@@ -12,11 +12,12 @@ internal sealed class SoundFixture : IDisposable
     readonly TempPrefs _prefs;
     public EngineHost Host { get; }
 
-    public SoundFixture(Action? beforeHost = null)
+    /// <param name="beforeSound">Runs with the store in use and before anything of the sound manager exists.</param>
+    public SoundFixture(Action? beforeSound = null)
     {
         _prefs = new TempPrefs();
-        beforeHost?.Invoke();
         Host = Foundation.Game.NewHost();
+        beforeSound?.Invoke();
     }
 
     public void Step(int frames = 1)

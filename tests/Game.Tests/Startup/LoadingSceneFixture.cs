@@ -27,10 +27,10 @@ internal sealed class LoadingSceneFixture : IDisposable
     {
         _folder = Path.Combine(Path.GetTempPath(), "donut-start-" + Guid.NewGuid().ToString("N"));
         _prefs = PreferencesStore.Open(Path.Combine(_folder, "prefs.db"));
-        Prefs.Use(_prefs);
-        before?.Invoke();
         Clock.LocalOffset = localOffset;
         Host = new EngineHost(new EngineHostOptions { Seed = 1, Clock = Clock });
+        Prefs.Use(Host, _prefs);
+        before?.Invoke(); // what an earlier run left in the store
         GameScenes.Register(Host);
         // Start-up is counted in frames here: the local ad network answers in real time off the main thread,
         // so it is turned off and the app-open wait ends at once (the ad tests run the network itself).
@@ -74,7 +74,7 @@ internal sealed class LoadingSceneFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Prefs.Use(null);
+        Prefs.Use(Host, null);
         _prefs.Dispose();
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }

@@ -1,6 +1,5 @@
 using Engine;
 using Vantrel.Platform;
-using Vantrel.Utilities;
 
 namespace Quelmo.Sound;
 
@@ -8,7 +7,7 @@ namespace Quelmo.Sound;
 /// Plays the game's sounds on three channels (music, sounds, interface sounds). Each channel is a table of
 /// <see cref="Audio"/> objects; finished audio is parked in a pool and reused by the next play of its clip.
 /// Starting a music fades the running music out. The manager lives on its own object, kept across scenes,
-/// made on first use; its state is class-wide for the run. Callers check the "sound" setting before asking
+/// made on first use; its state belongs to the engine host (one run of the game). Callers check the "sound" setting before asking
 /// for an effect.
 /// </summary>
 public sealed partial class SoundManager : Behaviour
@@ -17,37 +16,61 @@ public sealed partial class SoundManager : Behaviour
     public const string MusicVolumeKey = "VolumeMusic";
     public const string SoundsVolumeKey = "VolumeSoundFx";
 
-    static SoundManager? instance;
-    static bool initialized;
-    static EngineHost? _run;
-    static int audioCounter;
+    /// <summary>The manager's class-wide state for one run of the game (one engine host).</summary>
+    sealed class SoundRun
+    {
+        public SoundManager? instance;
+        public bool initialized;
+        public int audioCounter;
+        public readonly AudioTable musicAudio = new(), soundsAudio = new(), UISoundsAudio = new(), audioPool = new();
+        public readonly Dictionary<SoundName, SoundElement?> soundDict = new();
+        public readonly List<Audio> stepBuffer = new();
+        public readonly List<AudioSource> sourceBuffer = new();
+        public bool catalogueChecked, nullClipReported;
+        public float globalVolume = 1f, globalMusicVolume = 1f, globalSoundsVolume = 1f, globalUISoundsVolume = 1f;
+        public bool ignoreDuplicateMusic, ignoreDuplicateSounds, ignoreDuplicateUISounds;
+        public AudioSource? globalAudioSource;
+        public int requests;
+        public SoundName? lastRequested;
+    }
 
-    static readonly AudioTable musicAudio = new(), soundsAudio = new(), UISoundsAudio = new(), audioPool = new();
-    static readonly Dictionary<SoundName, SoundElement?> soundDict = new();
-    static readonly List<Audio> _stepBuffer = new();
-    static readonly List<AudioSource> _sourceBuffer = new();
-    static bool _catalogueChecked, _nullClipReported;
+    static SoundRun Run => EngineHost.Current.State<SoundRun>();
 
-    public static float GlobalVolume { get; set; } = 1f;
-    public static float GlobalMusicVolume { get; set; } = 1f;
-    public static float GlobalSoundsVolume { get; set; } = 1f;
-    public static float GlobalUISoundsVolume { get; set; } = 1f;
-    public static bool IgnoreDuplicateMusic { get; set; }
-    public static bool IgnoreDuplicateSounds { get; set; }
-    public static bool IgnoreDuplicateUISounds { get; set; }
+    static SoundManager? instance { get => Run.instance; set => Run.instance = value; }
+    static bool initialized { get => Run.initialized; set => Run.initialized = value; }
+    static int audioCounter { get => Run.audioCounter; set => Run.audioCounter = value; }
+
+    static AudioTable musicAudio => Run.musicAudio;
+    static AudioTable soundsAudio => Run.soundsAudio;
+    static AudioTable UISoundsAudio => Run.UISoundsAudio;
+    static AudioTable audioPool => Run.audioPool;
+    static Dictionary<SoundName, SoundElement?> soundDict => Run.soundDict;
+    static List<Audio> _stepBuffer => Run.stepBuffer;
+    static List<AudioSource> _sourceBuffer => Run.sourceBuffer;
+    static bool _catalogueChecked { get => Run.catalogueChecked; set => Run.catalogueChecked = value; }
+    static bool _nullClipReported { get => Run.nullClipReported; set => Run.nullClipReported = value; }
+
+    public static float GlobalVolume { get => Run.globalVolume; set => Run.globalVolume = value; }
+    public static float GlobalMusicVolume { get => Run.globalMusicVolume; set => Run.globalMusicVolume = value; }
+    public static float GlobalSoundsVolume { get => Run.globalSoundsVolume; set => Run.globalSoundsVolume = value; }
+    public static float GlobalUISoundsVolume { get => Run.globalUISoundsVolume; set => Run.globalUISoundsVolume = value; }
+    public static bool IgnoreDuplicateMusic { get => Run.ignoreDuplicateMusic; set => Run.ignoreDuplicateMusic = value; }
+    public static bool IgnoreDuplicateSounds { get => Run.ignoreDuplicateSounds; set => Run.ignoreDuplicateSounds = value; }
+    public static bool IgnoreDuplicateUISounds { get => Run.ignoreDuplicateUISounds; set => Run.ignoreDuplicateUISounds = value; }
 
     /// <summary>The shared source on the manager's object that one-shot (basic) audio plays on.</summary>
-    public static AudioSource? GlobalAudioSource { get; private set; }
+    public static AudioSource? GlobalAudioSource { get => Run.globalAudioSource; private set => Run.globalAudioSource = value; }
 
     // How many catalogued sounds were asked for, whatever came of them (the game's call sites are checked by it).
-    static int _requests;
-    internal static int Requests => Volatile.Read(ref _requests);
-    internal static SoundName? LastRequested { get; private set; }
+    internal static int Requests => EngineHost.CurrentState<SoundRun>()?.requests ?? 0;
+    internal static SoundName? LastRequested => EngineHost.CurrentState<SoundRun>()?.lastRequested;
 
     internal static void ResetRequests()
     {
-        Interlocked.Exchange(ref _requests, 0);
-        LastRequested = null;
+        var run = EngineHost.CurrentState<SoundRun>();
+        if (run == null) return;
+        run.requests = 0;
+        run.lastRequested = null;
     }
 
     Action<Scene>? _onSceneLoaded;
@@ -68,20 +91,8 @@ public sealed partial class SoundManager : Behaviour
 
     static void Ready()
     {
-        if (SingletonRun.Changed(ref _run)) ResetRun();
         if (!instance.Alive()) FetchInstance();
         if (!initialized) Init();
-    }
-
-    static void ResetRun()
-    {
-        instance = null;
-        initialized = false;
-        GlobalAudioSource = null;
-        audioCounter = 0;
-        soundDict.Clear();
-        _catalogueChecked = false;
-        _nullClipReported = false;
     }
 
     static void FetchInstance()
@@ -134,7 +145,7 @@ public sealed partial class SoundManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (!ReferenceEquals(instance, this)) return;
+        if (EngineHost.CurrentOrNull == null || !ReferenceEquals(instance, this)) return;
         instance = null;
         initialized = false;
         GlobalAudioSource = null;
@@ -145,9 +156,10 @@ public sealed partial class SoundManager : Behaviour
     /// <summary>Plays the catalogued sound on its channel (music or sounds; interface entries are not played by name).</summary>
     public static void PlaySound(SoundName soundName)
     {
-        Interlocked.Increment(ref _requests);
-        LastRequested = soundName;
-        if (EngineHost.CurrentOrNull == null) return;
+        var run = EngineHost.CurrentState<SoundRun>();
+        if (run == null) return;
+        run.requests++;
+        run.lastRequested = soundName;
         var entry = CatalogueEntry(soundName);
         if (entry == null) return;
         switch (entry.audioType)

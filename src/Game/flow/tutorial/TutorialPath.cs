@@ -12,7 +12,7 @@ using Vantrel.Utilities;
 /// that the pad reveal leaves to it, opens event areas and asks the camera for a tour. From step 12 on it
 /// also asks for an interstitial every minute. The step itself is raised by whatever sees its action done.
 /// </summary>
-public partial class TutorialPath : Singleton<TutorialPath>
+public partial class TutorialPath : Vantrel.Utilities.Singleton<TutorialPath>
 {
     public const float DefaultCooldownShowInter = 60f;
     const int TrashStep = 8;

@@ -10,7 +10,7 @@ namespace Vantrel;
 /// writes its key at once (never a flush). When the object wakes, every missing key gets its default and
 /// then every key is read into its field.
 /// </summary>
-public class DBController : Utilities.Singleton<DBController>
+public class DBController : Vantrel.Utilities.Singleton<DBController>
 {
     [Serialized] BigNumber money = new();
     [Serialized] bool music;

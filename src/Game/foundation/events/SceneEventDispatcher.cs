@@ -14,7 +14,7 @@ public enum EventID
 /// A scene dispatcher made on first use: listeners get the sending component and a value. A listener
 /// that fails is logged and dropped, and the others still run.
 /// </summary>
-public class EventDispatcher : SingletonMono<EventDispatcher>
+public class EventDispatcher : global::SingletonMono<EventDispatcher>
 {
     readonly Dictionary<EventID, List<Action<Component, object?>>> _listenersDict = new();
 

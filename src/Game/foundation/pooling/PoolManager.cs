@@ -7,7 +7,7 @@ namespace Vantrel.Pooling;
 /// One pool per kind in the game scene. A request reuses the first switched-off instance of the kind,
 /// untouched, or clones a new one under the kind's holder. Instances are never destroyed.
 /// </summary>
-public class PoolManager : Utilities.Singleton<PoolManager>
+public class PoolManager : Vantrel.Utilities.Singleton<PoolManager>
 {
     public PoolObject[] objects = [];
 

@@ -5,7 +5,7 @@ using Quelmo.Sound;
 /// Loads packaged resources by path and keeps each, or its absence, for the life of the scene, so a
 /// path is looked up once per scene.
 /// </summary>
-public class LoadResourcesController : SingletonMono<LoadResourcesController>
+public class LoadResourcesController : global::SingletonMono<LoadResourcesController>
 {
     readonly Dictionary<string, object?> resourceCache = new(StringComparer.Ordinal);
 

@@ -6,11 +6,14 @@ namespace Vantrel.Utilities;
 /// Base of the managers that are objects of the game scene. Nothing creates them: the first object of
 /// the class that wakes registers itself and runs <see cref="CustomAwake"/>; later ones destroy their own
 /// object without running it. A destroyed instance reads as none, so the next one to wake registers.
+/// The registration belongs to the engine host the object lives on.
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
-    static T? _instance;
-    static EngineHost? _run;
+    sealed class Registration
+    {
+        public T? Instance;
+    }
 
     [Serialized] bool dontDestroyOnLoad;
 
@@ -18,10 +21,10 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
     {
         get
         {
-            if (SingletonRun.Changed(ref _run)) _instance = null;
-            return _instance.Alive() ? _instance : null;
+            var registered = EngineHost.CurrentState<Registration>()?.Instance;
+            return registered.Alive() ? registered : null;
         }
-        private set => _instance = value;
+        private set => EngineHost.Current.State<Registration>().Instance = value;
     }
 
     /// <summary>Whether the registered object leaves its parent and lives across scene changes (a scene setting).</summary>
@@ -49,10 +52,4 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 
     /// <summary>Runs once, for the registered object only, right after it registered.</summary>
     protected virtual void CustomAwake() { }
-
-    internal static void ResetForTests()
-    {
-        _instance = null;
-        _run = EngineHost.CurrentOrNull;
-    }
 }

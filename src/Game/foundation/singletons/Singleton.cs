@@ -1,17 +1,20 @@
 using Engine;
-using Vantrel.Utilities;
 
 /// <summary>
 /// Base of the lazily made services that live across scenes: found in the open scenes, else a new
 /// object named after the full class name + " (Singleton)" and kept across scenes. After the application
-/// quits or the instance is destroyed, the accessor warns and gives none.
+/// quits or the instance is destroyed, the accessor warns and gives none. The state belongs to the
+/// engine host; the lock is the class's own.
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Behaviour, new()
 {
-    static bool m_ShuttingDown;
+    sealed class Registration
+    {
+        public bool m_ShuttingDown;
+        public T? m_Instance;
+    }
+
     static readonly object m_Lock;
-    static T? m_Instance;
-    static EngineHost? _run;
 
     static Singleton() => m_Lock = new object();
 
@@ -19,58 +22,36 @@ public abstract class Singleton<T> : Behaviour where T : Behaviour, new()
     {
         get
         {
-            Sync();
-            if (m_ShuttingDown)
+            var state = EngineHost.Current.State<Registration>();
+            if (state.m_ShuttingDown)
             {
                 Log.Warning("[Singleton] Instance '" + typeof(T).FullName + "' already destroyed. Returning null.");
                 return null;
             }
             lock (m_Lock)
             {
-                if (!m_Instance.Alive())
+                if (!state.m_Instance.Alive())
                 {
-                    m_Instance = SceneObject.FindFirst<T>();
-                    if (m_Instance == null)
+                    state.m_Instance = SceneObject.FindFirst<T>();
+                    if (state.m_Instance == null)
                     {
                         var obj = SceneObject.Create(typeof(T).FullName + " (Singleton)");
-                        m_Instance = obj.AddComponent<T>();
+                        state.m_Instance = obj.AddComponent<T>();
                         SceneObject.KeepAcrossScenes(obj);
                     }
                 }
-                return m_Instance;
+                return state.m_Instance;
             }
         }
     }
 
-    protected override void OnApplicationQuit()
-    {
-        Sync();
-        m_ShuttingDown = true;
-    }
+    protected override void OnApplicationQuit() => ShutDown();
 
-    protected override void OnDestroy()
-    {
-        Sync();
-        m_ShuttingDown = true;
-    }
+    protected override void OnDestroy() => ShutDown();
 
-    static void Sync()
+    static void ShutDown()
     {
-        lock (m_Lock)
-        {
-            if (!SingletonRun.Changed(ref _run)) return;
-            m_Instance = null;
-            m_ShuttingDown = false;
-        }
-    }
-
-    internal static void ResetForTests()
-    {
-        lock (m_Lock)
-        {
-            m_Instance = null;
-            m_ShuttingDown = false;
-            _run = EngineHost.CurrentOrNull;
-        }
+        var state = EngineHost.CurrentState<Registration>();
+        if (state != null) state.m_ShuttingDown = true;
     }
 }

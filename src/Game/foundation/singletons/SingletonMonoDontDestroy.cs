@@ -6,15 +6,19 @@ using Vantrel.Utilities;
 /// clones it from the template "Managers/" + class name, names the clone "(singleton) " + class name and
 /// keeps it across scene changes. Once any object of the class is destroyed, the accessor gives none for
 /// the rest of the run. These managers belong in no scene (see <see cref="SceneRules.FindMisplacedManagers"/>).
+/// The state belongs to the engine host (one run); the lock is the class's own.
 /// </summary>
 public abstract class SingletonMonoDontDestroy<T> : Behaviour where T : Behaviour
 {
     public const string TemplateFolder = "Managers/";
 
-    static T? _instance;
+    sealed class Registration
+    {
+        public T? _instance;
+        public bool applicationIsQuitting;
+    }
+
     static readonly object _lock;
-    static bool applicationIsQuitting;
-    static EngineHost? _run;
 
     /// <summary>A label a manager may set for itself; nothing reads it.</summary>
     protected string className = "";
@@ -25,21 +29,21 @@ public abstract class SingletonMonoDontDestroy<T> : Behaviour where T : Behaviou
     {
         get
         {
+            var state = EngineHost.Current.State<Registration>();
             lock (_lock)
             {
-                if (SingletonRun.Changed(ref _run)) ClearState();
-                if (applicationIsQuitting) return null;
-                if (_instance.Alive()) return _instance;
+                if (state.applicationIsQuitting) return null;
+                if (state._instance.Alive()) return state._instance;
 
-                _instance = SceneObject.FindFirst<T>();
-                if (_instance != null)
+                state._instance = SceneObject.FindFirst<T>();
+                if (state._instance != null)
                 {
-                    if (_instance.Owner.Scene is { } scene && scene != EngineHost.Current.Scenes.PersistentScene)
+                    if (state._instance.Owner.Scene is { } scene && scene != EngineHost.Current.Scenes.PersistentScene)
                         Log.Warning($"{typeof(T).Name} was found in the scene '{scene.Name}'; managers are made from their templates, "
                                     + "and a scene copy blocks the manager once the scene is left.");
-                    return _instance;
+                    return state._instance;
                 }
-                return _instance = CreateFromTemplate();
+                return state._instance = CreateFromTemplate();
             }
         }
     }
@@ -71,25 +75,8 @@ public abstract class SingletonMonoDontDestroy<T> : Behaviour where T : Behaviou
     /// <summary>The shutdown step: from now on the accessor gives none.</summary>
     protected override void OnDestroy()
     {
-        lock (_lock)
-        {
-            SingletonRun.Changed(ref _run);
-            applicationIsQuitting = true;
-        }
-    }
-
-    static void ClearState()
-    {
-        _instance = null;
-        applicationIsQuitting = false;
-    }
-
-    internal static void ResetForTests()
-    {
-        lock (_lock)
-        {
-            ClearState();
-            _run = EngineHost.CurrentOrNull;
-        }
+        var state = EngineHost.CurrentState<Registration>();
+        if (state == null) return;
+        lock (_lock) state.applicationIsQuitting = true;
     }
 }

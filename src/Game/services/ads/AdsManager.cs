@@ -12,11 +12,38 @@ public sealed class AdsManager : SingletonMonoDontDestroy<AdsManager>
 {
     public const float InterstitialBlockSeconds = 10f;
 
-    /// <summary>Every interstitial request as it is made: location and button label.</summary>
-    internal static event Action<string, string>? InterstitialRequested;
+    // Listeners belong to the engine host, so games on several threads never hear each other.
+    sealed class Listeners
+    {
+        public Action<string, string>? InterstitialRequested;
+        public Action<string, string, Action?>? RewardVideoRequested;
+    }
 
-    /// <summary>Every rewarded-video request as it is made: location, button label and the finish action.</summary>
-    internal static event Action<string, string, Action?>? RewardVideoRequested;
+    static readonly AdsManager _instance = new();
+
+    /// <summary>Every interstitial request as it would be made: location and button label.</summary>
+    internal static event Action<string, string>? InterstitialRequested
+    {
+        add => EngineHost.Current.State<Listeners>().InterstitialRequested += value;
+        remove
+        {
+            var listeners = EngineHost.CurrentState<Listeners>();
+            if (listeners != null) listeners.InterstitialRequested -= value;
+        }
+    }
+
+    /// <summary>Every rewarded-video request as it would be made: location, button label and the finish action.</summary>
+    internal static event Action<string, string, Action?>? RewardVideoRequested
+    {
+        add => EngineHost.Current.State<Listeners>().RewardVideoRequested += value;
+        remove
+        {
+            var listeners = EngineHost.CurrentState<Listeners>();
+            if (listeners != null) listeners.RewardVideoRequested -= value;
+        }
+    }
+
+
 
     enum Result
     {
@@ -66,7 +93,7 @@ public sealed class AdsManager : SingletonMonoDontDestroy<AdsManager>
 
     public void ShowRewardVideo(string location, string buttonName, Action? finishVideo, Action? failedVideo, Action? skippedVideo)
     {
-        RewardVideoRequested?.Invoke(location, buttonName, finishVideo);
+        EngineHost.CurrentState<Listeners>()?.RewardVideoRequested?.Invoke(location, buttonName, finishVideo);
         if (!HaveAds()) return;
         var service = Service!;
         Log.Info("C");
@@ -126,7 +153,7 @@ public sealed class AdsManager : SingletonMonoDontDestroy<AdsManager>
     /// </summary>
     public bool ShowInterstitialAds(string location, string buttonName)
     {
-        InterstitialRequested?.Invoke(location, buttonName);
+        EngineHost.CurrentState<Listeners>()?.InterstitialRequested?.Invoke(location, buttonName);
         if (!CanWatchInterstitialAds || IsTest) return false;
         var service = Service;
         if (service == null) return false;

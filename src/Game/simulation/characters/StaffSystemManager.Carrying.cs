@@ -8,8 +8,9 @@ namespace Vantrel;
 /// <summary>The carry helpers every stack shares: the next slot, the transfer arc and the single-item flight.</summary>
 public partial class StaffSystemManager
 {
-    // Flights start one at a time on the main thread and the tween copies its points.
-    static readonly Vector3[] ArcScratch = new Vector3[TransferArc.PointCount];
+    // Flights start one at a time on each game's thread and the tween copies its points.
+    [ThreadStatic] static Vector3[]? _arcScratch;
+    static Vector3[] ArcScratch => _arcScratch ??= new Vector3[TransferArc.PointCount];
 
     /// <summary>The next slot of a stack: its root plus the offsets of the items already on it.</summary>
     public static Vector3 GetCurrentSnapPoint(Vector3 root, List<CarriableObject> lst)

@@ -8,7 +8,7 @@ namespace Vantrel;
 /// Owns the shop's staff: finds the player's character among the scene's staff when the scene starts, keeps
 /// the roster of part-timers, and from then on hands idle part-timers their tasks every 0.1 s.
 /// </summary>
-public partial class StaffSystemManager : Singleton<StaffSystemManager>
+public partial class StaffSystemManager : Vantrel.Utilities.Singleton<StaffSystemManager>
 {
     /// <summary>Seconds of a flight when no staff manager is in the scene.</summary>
     public const float DefaultTransferTime = 0.25f;

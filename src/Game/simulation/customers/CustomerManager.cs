@@ -44,11 +44,18 @@ public class CustomerManager : Behaviour
     readonly List<DriveThruCustomer> _freeCars = new();
     readonly List<Vector3> _carPath = new(3);
 
-    static List<Vector3> _driveThruLeavePath = new();
-    static bool _warnedSpeed;
+    /// <summary>What the manager hands every figure of the run; set again each time a manager starts.</summary>
+    sealed class Shared
+    {
+        public float CustomerSpeed;
+        public List<Vector3> DriveThruLeavePath = new();
+        public bool WarnedSpeed;
+    }
+
+    static Shared Run => EngineHost.Current.State<Shared>();
 
     /// <summary>Queue walking speed of every customer, in world units per second; copied from the scene when the manager starts.</summary>
-    public static float CustomerSpeed { get; private set; }
+    public static float CustomerSpeed => Run.CustomerSpeed;
 
     /// <summary>The shipper's order by table count (row = table count − 1).</summary>
     public static readonly IReadOnlyList<VisitorOrder> SheepperData;
@@ -85,8 +92,10 @@ public class CustomerManager : Behaviour
 
     IEnumerator StartUp()
     {
-        _driveThruLeavePath = leavePath;
-        CustomerSpeed = customerSpeed;
+        var run = Run;
+        run.DriveThruLeavePath = leavePath;
+        run.CustomerSpeed = customerSpeed;
+        run.WarnedSpeed = false;
         yield return null;
         for (int i = 0; i < customerPool.Count; i++)
             if (customerPool[i].Alive()) customerPool[i].Init();
@@ -97,10 +106,11 @@ public class CustomerManager : Behaviour
     /// <summary>The queue walking speed, or a safe default when the scene gave none.</summary>
     internal static float WalkSpeed()
     {
-        if (CustomerSpeed > 0f) return CustomerSpeed;
-        if (!_warnedSpeed)
+        var run = Run;
+        if (run.CustomerSpeed > 0f) return run.CustomerSpeed;
+        if (!run.WarnedSpeed)
         {
-            _warnedSpeed = true;
+            run.WarnedSpeed = true;
             Log.Warning($"Customers have no queue walking speed; they walk at {FallbackSpeed} units per second.");
         }
         return FallbackSpeed;
@@ -274,5 +284,5 @@ public class CustomerManager : Behaviour
     }
 
     /// <summary>A new array of the cars' way out.</summary>
-    public static Vector3[] DriveThruLeavePath() => _driveThruLeavePath.ToArray();
+    public static Vector3[] DriveThruLeavePath() => Run.DriveThruLeavePath.ToArray();
 }

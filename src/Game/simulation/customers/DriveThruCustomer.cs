@@ -43,7 +43,7 @@ public class DriveThruCustomer : Behaviour
     readonly Action _gone;
     readonly WaitSeconds _boxVanish = new(BoxVanishSeconds);
     readonly WaitSeconds _boxGap = new(BoxGapSeconds);
-    static readonly Vector3[] ArcScratch = new Vector3[TransferArc.PointCount];
+    readonly Vector3[] _arc = new Vector3[TransferArc.PointCount];
 
     public DriveThruCustomer()
     {
@@ -180,8 +180,8 @@ public class DriveThruCustomer : Behaviour
             OrderCount--;
             // A box still landing on the window's stack would otherwise fight this flight.
             Tweens.Kill(box.Transform);
-            TransferArc.Fill(box.Transform.Position, Transform.TransformPoint(boxEndPoint), ArcScratch);
-            Tweens.Path(box.Transform, ArcScratch, BoxFlightSeconds);
+            TransferArc.Fill(box.Transform.Position, Transform.TransformPoint(boxEndPoint), _arc);
+            Tweens.Path(box.Transform, _arc, BoxFlightSeconds);
             yield return null;
             yield return _boxVanish;
             box.UnPool();

@@ -1,31 +1,50 @@
 using Engine;
 
 /// <summary>
-/// The process-wide money and order values that stations and characters read. The lists are shared
-/// balance-table rows: a change puts another row in the slot, never edits one in place.
+/// The money and order values that stations and characters read. They belong to one run of the game
+/// (the engine host): a new run starts from the defaults. The lists are shared balance-table rows: a
+/// change puts another row in the slot, never edits one in place.
 /// </summary>
 public static class GameValue
 {
+    /// <summary>The values of one run, with their defaults.</summary>
+    sealed class Values
+    {
+        public uint TipPrice;
+        public List<uint> CustomerTips = [3, 4, 5];
+        public List<uint> NormalCustomerOrderCount = [1, 2];
+        public List<int> DriveThruOrderCount = [1, 2, 3];
+    }
+
+    static Values Current => EngineHost.Current.State<Values>();
+
     /// <summary>What the counter takes per donut sold.</summary>
     public static readonly uint DonutPrice;
 
+    static GameValue() => DonutPrice = 5;
+
     /// <summary>What a table pays per seat; set by the upgrade desk.</summary>
-    public static uint TipPrice { get; private set; }
+    public static uint TipPrice => Current.TipPrice;
 
-    internal static List<uint> _customerTips;
-    internal static List<uint> _normalCustomerOrderCount;
-    internal static List<int> _driveThruOrderCount;
-
-    static GameValue()
+    internal static List<uint> _customerTips
     {
-        DonutPrice = 5;
-        TipPrice = 0;
-        _customerTips = [3, 4, 5];
-        _normalCustomerOrderCount = [1, 2];
-        _driveThruOrderCount = [1, 2, 3];
+        get => Current.CustomerTips;
+        set => Current.CustomerTips = value;
     }
 
-    public static void SetTipPrice(uint tipPrice) => TipPrice = tipPrice;
+    internal static List<uint> _normalCustomerOrderCount
+    {
+        get => Current.NormalCustomerOrderCount;
+        set => Current.NormalCustomerOrderCount = value;
+    }
+
+    internal static List<int> _driveThruOrderCount
+    {
+        get => Current.DriveThruOrderCount;
+        set => Current.DriveThruOrderCount = value;
+    }
+
+    public static void SetTipPrice(uint tipPrice) => Current.TipPrice = tipPrice;
 
     /// <summary>Replaces the tip list with a row of the tip table (the upgrade desk's profit level).</summary>
     public static void SetCustomerTips(List<uint> row) => _customerTips = row;

@@ -65,7 +65,7 @@ public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
     readonly WaitSeconds _poll = new(PollSeconds);
     readonly WaitSeconds _donutWait = new(PlayerSecondsPerDonut + CarriableTransferTime);
     static readonly Func<bool> Always = static () => true;
-    static readonly Vector3[] ArcScratch = new Vector3[TransferArc.PointCount];
+    readonly Vector3[] _arc = new Vector3[TransferArc.PointCount];
 
     public PackingStation()
     {
@@ -267,8 +267,8 @@ public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
         // A flight still landing would return its donut late; land it now.
         if (_flyingDonut != null) OnDonutLanded();
         _flyingDonut = donut;
-        TransferArc.Fill(donut.Transform.Position, Transform.TransformPoint(boxSpawnPosition), ArcScratch);
-        Tweens.Path(donut.Transform, ArcScratch, CarriableTransferTime).OnComplete(_donutLanded);
+        TransferArc.Fill(donut.Transform.Position, Transform.TransformPoint(boxSpawnPosition), _arc);
+        Tweens.Path(donut.Transform, _arc, CarriableTransferTime).OnComplete(_donutLanded);
     }
 
     void OnDonutLanded()
@@ -286,8 +286,8 @@ public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
         _boxInMaking = null;
         if (box == null) return;
         var end = packedBoxPlacingPosition + _packedBoxes.Count * box.IncreaseAmount;
-        TransferArc.Fill(box.Transform.LocalPosition, end, ArcScratch);
-        Tweens.LocalPath(box.Transform, ArcScratch, CarriableTransferTime);
+        TransferArc.Fill(box.Transform.LocalPosition, end, _arc);
+        Tweens.LocalPath(box.Transform, _arc, CarriableTransferTime);
         _packedBoxes.Add(box);
     }
 

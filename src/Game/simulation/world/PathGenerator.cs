@@ -56,8 +56,17 @@ public class PathGenerator : Behaviour
     AStarPathFinder? _pathFinder;
     GridData? _gridData;
 
-    /// <summary>False while loading, true once loading finished.</summary>
-    public static bool Init { get; private set; }
+    sealed class Loading
+    {
+        public bool Init;
+    }
+
+    /// <summary>False while loading, true once loading finished (for the path generator of the current run).</summary>
+    public static bool Init
+    {
+        get => EngineHost.CurrentState<Loading>()?.Init == true;
+        private set => EngineHost.Current.State<Loading>().Init = value;
+    }
 
     /// <summary>A path under its cell pair, with the order in which it was added (the cache is searched in that order).</summary>
     readonly record struct CachedPath(int Order, Vector3[] Points);

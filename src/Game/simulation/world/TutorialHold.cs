@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Vantrel;
 
 /// <summary>
@@ -7,8 +9,20 @@ namespace Vantrel;
 /// </summary>
 public static class TutorialHold
 {
-    /// <summary>Replaces the tutorial's flag when set (scenes and tests without a tutorial).</summary>
-    public static Func<bool>? IsStartStep;
+    sealed class Source
+    {
+        public Func<bool>? IsStartStep;
+    }
 
-    public static bool Active => IsStartStep != null ? IsStartStep() : TutorialPath.Instance?.isStartStep == true;
+    /// <summary>
+    /// Replaces the tutorial's flag when set (scenes and tests without a tutorial). It belongs to the
+    /// engine host, so it ends with the run that set it.
+    /// </summary>
+    public static Func<bool>? IsStartStep
+    {
+        get => EngineHost.CurrentState<Source>()?.IsStartStep;
+        set => EngineHost.Current.State<Source>().IsStartStep = value;
+    }
+
+    public static bool Active => IsStartStep is { } read ? read() : TutorialPath.Instance?.isStartStep == true;
 }

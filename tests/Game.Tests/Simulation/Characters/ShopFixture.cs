@@ -34,8 +34,8 @@ internal sealed class ShopFixture : IDisposable
     public ShopFixture(bool withPlayerBody = false, bool withDonutTemplate = true)
     {
         _prefs = PreferencesStore.Open(Path.Combine(_folder, "prefs.db"));
-        Prefs.Use(_prefs);
         Host = new EngineHost(new EngineHostOptions { Seed = 1, Clock = new ManualClock() });
+        Prefs.Use(_prefs);
         Store = SceneObject.Create("DBController").AddComponent<DBController>();
 
         var pools = SceneObject.Create("PoolManager");

@@ -14,28 +14,20 @@ public class CustomerQueueTests
     [InlineData(new uint[] { 1, 2 })]
     public void A_shown_customer_orders_what_it_can_carry_from_the_walk_in_sizes(uint[] row)
     {
-        var previous = GameValue.NormalCustomerOrderCount;
-        try
+        using var fx = new CustomerFixture(poolSize: 1);
+        GameValue.SetNormalCustomerOrderCount(row.ToList());
+        var customer = fx.Pool[0];
+        var seen = new HashSet<int>();
+        for (int visit = 0; visit < 40; visit++)
         {
-            using var fx = new CustomerFixture(poolSize: 1);
-            GameValue.SetNormalCustomerOrderCount(row.ToList());
-            var customer = fx.Pool[0];
-            var seen = new HashSet<int>();
-            for (int visit = 0; visit < 40; visit++)
-            {
-                customer.Owner.SetActive(true);
-                Assert.Contains((uint)customer.OrderAmount, row);
-                Assert.Equal(customer.CarryCapacity, customer.OrderAmount);
-                Assert.False(customer.IsDoneOrder);
-                seen.Add(customer.OrderAmount);
-                customer.Owner.SetActive(false);
-            }
-            Assert.Equal(row.Length, seen.Count); // every size of the row turns up
+            customer.Owner.SetActive(true);
+            Assert.Contains((uint)customer.OrderAmount, row);
+            Assert.Equal(customer.CarryCapacity, customer.OrderAmount);
+            Assert.False(customer.IsDoneOrder);
+            seen.Add(customer.OrderAmount);
+            customer.Owner.SetActive(false);
         }
-        finally
-        {
-            GameValue.SetNormalCustomerOrderCount(previous.ToList());
-        }
+        Assert.Equal(row.Length, seen.Count); // every size of the row turns up
     }
 
     [Fact]

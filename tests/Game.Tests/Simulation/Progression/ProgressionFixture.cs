@@ -41,8 +41,8 @@ internal sealed class ProgressionFixture : IDisposable
     public ProgressionFixture(PlayerProgress? stored = null)
     {
         _prefs = PreferencesStore.Open(Path.Combine(_folder, "prefs.db"));
-        Prefs.Use(_prefs);
         Host = new EngineHost(new EngineHostOptions { Seed = 1, Clock = new ManualClock() });
+        Prefs.Use(_prefs);
         Store = SceneObject.Create("DBController").AddComponent<DBController>();
         if (stored is { } progress) Store.PlayerProgress = progress;
         Store.Sound = true;

@@ -23,8 +23,6 @@ internal sealed class DriveThruFixture : IDisposable
     /// <summary>Row 1 of the first box-price table: price by order size.</summary>
     public static readonly List<uint> PriceRow = [24, 48, 72, 192, 260, 312];
 
-    readonly List<int> _previousOrders;
-
     public ShopFixture Shop { get; } = new();
     public DriveThruStation Window { get; }
     public CustomerManager Customers { get; }
@@ -33,7 +31,6 @@ internal sealed class DriveThruFixture : IDisposable
 
     public DriveThruFixture(int carCount = 5, int? order = null)
     {
-        _previousOrders = GameValue._driveThruOrderCount;
         if (order is { } n) GameValue._driveThruOrderCount = [n];
         var player = Shop.Player.Owner;
         player.AddComponent<CircleCollider2D>().Radius = 0.1f;
@@ -124,7 +121,6 @@ internal sealed class DriveThruFixture : IDisposable
 
     public void Dispose()
     {
-        GameValue._driveThruOrderCount = _previousOrders;
         Shop.Dispose();
     }
 }

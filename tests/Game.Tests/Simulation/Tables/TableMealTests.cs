@@ -79,7 +79,7 @@ public class TableMealTests
         int seats, int[] orders, float mealSeconds)
     {
         using var shop = new TableFixture(seats);
-        using var tip = new TipPrice(Tip);
+        GameValue.SetTipPrice(Tip);
         shop.Build(1);
         var table = shop.Tables[0];
         var guests = new List<Vantrel.Customers.Customer>();
@@ -143,7 +143,7 @@ public class TableMealTests
     public void A_meal_whose_guests_are_gone_clears_the_table_without_tips()
     {
         using var shop = new TableFixture(2);
-        using var tip = new TipPrice(Tip);
+        GameValue.SetTipPrice(Tip);
         using var log = Log.BeginCapture();
         shop.Build(1);
         var table = shop.Tables[0];
@@ -162,13 +162,5 @@ public class TableMealTests
         Assert.Equal(0, table.TotalDonuts);
         Assert.True(table.IsEmpty);
         Assert.False(table.visualTrashObject!.ActiveSelf);
-    }
-
-    /// <summary>Sets the tip per seat for one test and puts the old one back.</summary>
-    sealed class TipPrice : IDisposable
-    {
-        readonly uint _old = GameValue.TipPrice;
-        public TipPrice(uint tip) => GameValue.SetTipPrice(tip);
-        public void Dispose() => GameValue.SetTipPrice(_old);
     }
 }

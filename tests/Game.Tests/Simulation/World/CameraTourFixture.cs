@@ -45,8 +45,8 @@ internal sealed class CameraTourFixture : IDisposable
     public CameraTourFixture(int step, bool withZoomSource = true, bool withPanel = true)
     {
         _prefs = PreferencesStore.Open(Path.Combine(_folder, "prefs.db"));
-        Prefs.Use(_prefs);
         Host = new EngineHost(new EngineHostOptions { Seed = 1, Clock = new ManualClock() });
+        Prefs.Use(_prefs);
         Store = SceneObject.Create("DBController").AddComponent<DBController>();
         Store.TutorialStep = step;
 
