@@ -115,6 +115,7 @@ public sealed partial class PreferencesStore
                 Scalar(connection, "PRAGMA synchronous=NORMAL");
                 // The background checkpointer folds the journal; a commit on the game thread never does.
                 Scalar(connection, "PRAGMA wal_autocheckpoint=0");
+                WaitBrieflyWhenBusy(connection);
                 Scalar(connection, TableLayout);
             }
             var values = HasTable(connection) ? LoadRows(connection, path) : new Dictionary<string, Entry>(StringComparer.Ordinal);
@@ -138,6 +139,10 @@ public sealed partial class PreferencesStore
         Scalar(connection, TableLayout);
         return new PreferencesStore(path, connection, new Dictionary<string, Entry>(StringComparer.Ordinal), readOnly: false, inMemory: true);
     }
+
+    // The checkpointer holds the write lock for a moment when it restarts the journal. The client library
+    // would sleep 150 ms before trying again; SQLite's own wait starts with 1 ms steps.
+    static void WaitBrieflyWhenBusy(SqliteConnection connection) => raw.sqlite3_busy_timeout(connection.Handle, 5000);
 
     /// <summary>Stops (or allows again) the fold of the journal into the database when the last connection closes.</summary>
     internal static void KeepJournalOnClose(SqliteConnection connection, bool keep)
