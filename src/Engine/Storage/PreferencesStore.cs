@@ -263,7 +263,7 @@ public sealed partial class PreferencesStore : IDisposable
             command.ExecuteNonQuery();
             _writeFailing = false;
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or InvalidOperationException /* a NaN float */)
         {
             // One line per run of failures (a full disk would otherwise log every frame).
             if (!_writeFailing) Log.Error($"Cannot {what} in {DatabasePath} ({e.Message}); the value is kept in memory for this session.");

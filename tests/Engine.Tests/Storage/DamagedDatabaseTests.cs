@@ -221,6 +221,22 @@ public class DamagedDatabaseTests
         Assert.Equal(["the integer 21", "the float 21.5", "the text \"abc\""], new[] { i.Describe(), f.Describe(), s.Describe() });
     }
 
+    [Fact]
+    public void A_float_that_cannot_be_saved_stays_for_the_session_with_one_error()
+    {
+        using var temp = new TempFolder();
+        using var store = PreferencesStore.Open(temp.File("prefs.db"));
+        using var capture = Log.BeginCapture();
+
+        store.SetFloat("volume", float.NaN);
+        store.SetFloat("volume2", float.NaN);
+
+        Assert.True(float.IsNaN(store.GetFloat("volume")));
+        Assert.Equal(1, capture.Count(LogLevel.Error));
+        store.SetFloat("volume", 0.5f);
+        Assert.Equal(0.5f, store.GetFloat("volume"));
+    }
+
     static byte[] Noise(int length)
     {
         var random = new SeededRandom(4321);
