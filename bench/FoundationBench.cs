@@ -74,6 +74,9 @@ public static class FoundationBench
             BigNumber one = 1u;
             var samples = new double[sets];
             var sw = new Stopwatch();
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            int collections = GC.CollectionCount(0);
             for (int i = 0; i < sets; i++)
             {
                 var next = db.Money + one; // every set changes the value, so every set reaches the disk
@@ -82,11 +85,16 @@ public static class FoundationBench
                 sw.Stop();
                 samples[i] = sw.Elapsed.TotalMicroseconds;
             }
+            collections = GC.CollectionCount(0) - collections;
             Array.Sort(samples);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"store: DBController.Money set, median {samples[sets / 2]:0.0} us over {sets} sets"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"store: DBController.Money set, p99 {samples[(int)(sets * 0.99)]:0.0} us over {sets} sets"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"store: DBController.Money set, p99.9 {samples[(int)(sets * 0.999)]:0.0} us over {sets} sets"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"store: DBController.Money set, max {samples[sets - 1]:0.0} us over {sets} sets ({collections} collections in the run)"));
         }
         finally
         {

@@ -38,6 +38,10 @@ public static class Prefs
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static long GetLong(string key, long defaultValue = 0) => Store.GetLong(key, defaultValue);
+    public static void SetLong(string key, long value) => Store.SetLong(key, value);
+    /// <summary>The value under <paramref name="key"/> with the kind it was stored with; false when there is none.</summary>
+    public static bool TryGetStored(string key, out StoredPreference stored) => Store.TryGetStored(key, out stored);
     public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);

@@ -123,8 +123,8 @@ public sealed partial class SoundManager : Behaviour
         UISoundsAudio.Clear();
         audioPool.Clear();
         GlobalVolume = 1f;
-        GlobalMusicVolume = Prefs.IsReady ? Prefs.GetFloat(MusicVolumeKey, 1f) : 1f;
-        GlobalSoundsVolume = Prefs.IsReady ? Prefs.GetFloat(SoundsVolumeKey, 1f) : 1f;
+        GlobalMusicVolume = Prefs.IsReady ? Vantrel.SavedValues.ReadVolume(MusicVolumeKey) : 1f;
+        GlobalSoundsVolume = Prefs.IsReady ? Vantrel.SavedValues.ReadVolume(SoundsVolumeKey) : 1f;
         GlobalUISoundsVolume = 1f;
         IgnoreDuplicateMusic = IgnoreDuplicateSounds = IgnoreDuplicateUISounds = false;
         initialized = true;

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Serialization;
 using Vantrel.DataStructs;
 using Vantrel.Platform;
+using Vantrel.UpgradeSystem;
 
 namespace Vantrel;
 
@@ -163,20 +164,29 @@ public class DBController : Vantrel.Utilities.Singleton<DBController>
         if (onComplete != null && !Prefs.HasKey(key)) onComplete();
     }
 
+    /// <summary>The highest tutorial step a whole game reaches: past the last step, every purchase still adds one.</summary>
+    public static readonly int MostTutorialStep = TutorialPath.StepCount + ProgressLimits.MostPurchases;
+
+    /// <summary>The timed-event areas the tutorial can open.</summary>
+    public const int MostUnlockedEventAreas = (int)PhaseArea.ServiceArea_10;
+
     void LoadData()
     {
         music = Load<bool>(PlayerDataKey.Music);
         sound = Load<bool>(PlayerDataKey.Sound);
         vibrate = Load<bool>(PlayerDataKey.Vibrate);
         money = LoadRecord(PlayerDataKey.Money, static () => new BigNumber());
-        playerProgress = LoadRecord(PlayerDataKey.Progress, static () => new PlayerProgress());
+        playerProgress = ProgressLimits.Clamp(LoadRecord(PlayerDataKey.Progress, static () => new PlayerProgress()), ReportProgressField);
         timeStartOffline = Load<string>(PlayerDataKey.TimeStartOffline);
-        tutorialStep = Load<int>(PlayerDataKey.TutorialStep);
+        tutorialStep = SavedValues.ReadInt(PlayerDataKey.TutorialStep, 0, MostTutorialStep);
         firstPlay = Load<bool>(PlayerDataKey.FirstPlay);
         firstStreamerShow = Load<bool>(PlayerDataKey.FirstStreamerShow);
         firstSheeperShow = Load<bool>(PlayerDataKey.FirstSheeperShow);
-        maxPhaseEventUnlock = Load<int>(PlayerDataKey.MaxPhaseEventUnlock);
+        maxPhaseEventUnlock = SavedValues.ReadInt(PlayerDataKey.MaxPhaseEventUnlock, 0, MostUnlockedEventAreas);
     }
+
+    static void ReportProgressField(string field, int stored, int used, int last) =>
+        SavedValues.Warn(PlayerDataKey.Progress, $"{field} {stored}", $"outside 0..{last}", used.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>
     /// A record whose stored text cannot be read starts from its default: the error is logged, the text is
@@ -184,8 +194,14 @@ public class DBController : Vantrel.Utilities.Singleton<DBController>
     /// </summary>
     static T LoadRecord<T>(string key, Func<T> makeDefault)
     {
-        var text = Prefs.GetString(key);
-        if (SavedRecord.TryRead<T>(text, out var value, out var problem)) return value;
+        var text = SavedValues.ReadText(key);
+        if (SavedRecord.TryRead<T>(text, out var value, out var problem))
+        {
+            // Members that are missing or out of shape read as defaults: say so when the record is not what was stored.
+            var used = RecordJson.ToJson(value!);
+            if (!SavedRecord.SameJson(text, used)) SavedValues.Warn(key, $"the text {text}", "which does not read back as itself", used);
+            return value;
+        }
         Log.Error($"The saved \"{key}\" cannot be read ({problem}); starting from the default. The saved text is kept under \"{PlayerDataKey.CorruptBackup(key)}\".");
         Prefs.SetString(PlayerDataKey.CorruptBackup(key), text);
         var fallback = makeDefault();
@@ -195,10 +211,10 @@ public class DBController : Vantrel.Utilities.Singleton<DBController>
 
     static T Load<T>(string key)
     {
-        if (typeof(T) == typeof(int)) return (T)(object)Prefs.GetInt(key);
+        if (typeof(T) == typeof(int)) return (T)(object)SavedValues.ReadInt(key, int.MinValue, int.MaxValue);
         if (typeof(T) == typeof(float)) return (T)(object)Prefs.GetFloat(key);
-        if (typeof(T) == typeof(string)) return (T)(object)Prefs.GetString(key);
-        if (typeof(T) == typeof(bool)) return (T)(object)(Prefs.GetInt(key) == 1);
+        if (typeof(T) == typeof(string)) return (T)(object)SavedValues.ReadText(key);
+        if (typeof(T) == typeof(bool)) return (T)(object)SavedValues.ReadFlag(key);
         return LoadRecord(key, static () => Activator.CreateInstance<T>());
     }
 

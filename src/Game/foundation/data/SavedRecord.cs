@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Engine.Serialization;
 
 namespace Vantrel;
@@ -17,6 +19,20 @@ public static class SavedRecord
         {
             value = default!;
             problem = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Whether two JSON texts hold the same members and values, whatever their spacing.</summary>
+    public static bool SameJson(string stored, string written)
+    {
+        if (string.Equals(stored, written, StringComparison.Ordinal)) return true;
+        try
+        {
+            return JsonNode.DeepEquals(JsonNode.Parse(stored), JsonNode.Parse(written));
+        }
+        catch (JsonException)
+        {
             return false;
         }
     }
