@@ -53,8 +53,11 @@ public class SavedValueTests
     public void A_damaged_value_is_read_safely_and_said_once(string label, Action store, Func<DBController, object> read, object expected, string said)
     {
         using var prefs = new TempPrefs();
-        using (Game.NewHost()) Game.StartStore();
-        store();
+        using (Game.NewHost())
+        {
+            Game.StartStore();
+            store();
+        }
         prefs.Reopen();
 
         using var host = Game.NewHost();
@@ -106,6 +109,7 @@ public class SavedValueTests
     public void A_saved_volume_is_kept_in_0_to_1(string label, Action store, float used, string? said)
     {
         using var prefs = new TempPrefs();
+        using var host = Game.NewHost();
         store();
         using var log = Log.BeginCapture();
 
