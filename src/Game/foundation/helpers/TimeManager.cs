@@ -77,6 +77,7 @@ public class TimeManager : SingletonMono<TimeManager>
                 currentTime = universal.ToLocalTime();
                 check = true;
             }
+            else if (header == null) Log.Warning($"TimeManager: the answer from {address} has no date header; no network time.");
             else Log.Warning($"TimeManager: the date header '{header}' from {address} is not an HTTP date; no network time.");
         }
         callBack?.Invoke(check);
