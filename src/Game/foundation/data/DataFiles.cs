@@ -10,7 +10,7 @@ internal static class DataFiles
     static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>The path under the data folder; an absolute path is used as it is.</summary>
-    public static string InDataFolder(string path) => Path.Combine(DataFolder.Resolve(null), path);
+    public static string InDataFolder(string path) => Path.IsPathRooted(path) ? path : Path.Combine(DataFolder.Resolve(null), path);
 
     public static string Read(string fullPath) => File.ReadAllText(fullPath, Utf8);
 
