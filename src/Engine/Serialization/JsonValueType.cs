@@ -94,7 +94,9 @@ internal sealed class JsonValueType
     {
         if (type.IsPrimitive || type.IsPointer || type.IsByRef || type.IsAbstract || type.IsInterface) return false;
         if (type.ContainsGenericParameters || type == typeof(object)) return false;
-        if (typeof(Delegate).IsAssignableFrom(type) || typeof(IEnumerable).IsAssignableFrom(type)) return false;
+        if (typeof(Delegate).IsAssignableFrom(type)) return false;
+        // A collection is no record, unless it mirrors its contents into fields of its own through the hooks.
+        if (typeof(IEnumerable).IsAssignableFrom(type) && !typeof(ISerializationHooks).IsAssignableFrom(type)) return false;
         if (Nullable.GetUnderlyingType(type) != null) return false;
         // Framework types (DateTime, Guid, ...) are not plain records of public fields.
         var ns = type.Namespace;

@@ -19,6 +19,10 @@ public class TimeInGame : IComparable<TimeInGame>
     public TimeInGame(int year, int month, int day, int hours, int minutes, int second)
         => SetTime(day, month, year, minutes, hours, second);
 
+    /// <summary>The six numbers of the compact form.</summary>
+    public TimeInGame(ShortTimeInGame time)
+        => SetTime(time.d, time.mo, time.y, time.mi, time.h, time.s);
+
     public void SetTime(int day, int month, int year, int minutes, int hours, int second)
     {
         Day = day;
