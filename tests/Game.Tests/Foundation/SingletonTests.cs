@@ -232,6 +232,7 @@ public class SingletonTests
         { typeof(RemoteConfigHandler), typeof(global::Singleton<>) },
         { typeof(ByteBrewServices.RemoteConfigHandler), typeof(ByteBrewServices.Utilities.Singleton<>) },
         { typeof(LoadResourcesController), typeof(SingletonMono<>) },
+        { typeof(TimeManager), typeof(SingletonMono<>) },
         { typeof(global::EventDispatcher), typeof(SingletonMono<>) },
         { typeof(UpgradeManager), null },
         { typeof(CustomerManager), null },

@@ -124,22 +124,15 @@ public class JsonFileTests
     }
 
     [Fact]
-    public void Relative_paths_are_under_the_data_folder()
+    public void Relative_paths_are_under_the_data_folder_of_the_run()
     {
         using var host = new EngineHost();
         using var folder = new TempFolder();
-        var previous = Environment.GetEnvironmentVariable(Engine.Storage.DataFolder.EnvironmentVariable);
-        Environment.SetEnvironmentVariable(Engine.Storage.DataFolder.EnvironmentVariable, folder.Path);
-        try
-        {
-            SavingDataWithJson.SaveData(new SavedBox { count = 3 }, "saves/box.json");
-            Assert.True(File.Exists(Path.Combine(folder.Path, "saves", "box.json")));
-            Assert.Equal(3, SavingDataWithJson.LoadData<SavedBox>("saves/box.json").count);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(Engine.Storage.DataFolder.EnvironmentVariable, previous);
-        }
+        host.GetSystem<Vantrel.Platform.DataFiles>().Folder = folder.Path; // as the desktop sets it at start
+
+        SavingDataWithJson.SaveData(new SavedBox { count = 3 }, "saves/box.json");
+        Assert.True(File.Exists(Path.Combine(folder.Path, "saves", "box.json")));
+        Assert.Equal(3, SavingDataWithJson.LoadData<SavedBox>("saves/box.json").count);
     }
 }
 
@@ -261,6 +254,7 @@ public class ScramblerTests
     {
         using var prefs = new Foundation.TempPrefs();
         using var host = new EngineHost();
+        Prefs.Use(host, prefs.Store);
         EncryptHelper.SetInt("gems", 250);
         EncryptHelper.SetFloat("speed", 2.5f);
         EncryptHelper.SetString("name", "Baker");

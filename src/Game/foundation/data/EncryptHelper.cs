@@ -66,21 +66,21 @@ public static class EncryptHelper
 
     public static float DecryptFloat(string s) => float.Parse(DecryptString(s), NumberStyles.Float, CultureInfo.CurrentCulture);
 
-    public static void SaveInt(string path, int value) => DataFiles.Write(DataFiles.InDataFolder(path), EncryptInt(value));
+    public static void SaveInt(string path, int value) => SavedTextFiles.Write(SavedTextFiles.InDataFolder(path), EncryptInt(value));
 
-    public static int LoadInt(string path) => DecryptInt(DataFiles.Read(DataFiles.InDataFolder(path)));
+    public static int LoadInt(string path) => DecryptInt(SavedTextFiles.Read(SavedTextFiles.InDataFolder(path)));
 
-    public static void SaveFloat(string path, float value) => DataFiles.Write(DataFiles.InDataFolder(path), EncryptFloat(value));
+    public static void SaveFloat(string path, float value) => SavedTextFiles.Write(SavedTextFiles.InDataFolder(path), EncryptFloat(value));
 
-    public static float LoadFloat(string path) => DecryptFloat(DataFiles.Read(DataFiles.InDataFolder(path)));
+    public static float LoadFloat(string path) => DecryptFloat(SavedTextFiles.Read(SavedTextFiles.InDataFolder(path)));
 
     public static void SaveObject<T>(string path, T data) where T : notnull
-        => DataFiles.Write(DataFiles.InDataFolder(path), EncryptString(RecordJson.ToJson(data)));
+        => SavedTextFiles.Write(SavedTextFiles.InDataFolder(path), EncryptString(RecordJson.ToJson(data)));
 
-    public static T LoadObject<T>(string path) => RecordJson.FromJson<T>(DecryptString(DataFiles.Read(DataFiles.InDataFolder(path))));
+    public static T LoadObject<T>(string path) => RecordJson.FromJson<T>(DecryptString(SavedTextFiles.Read(SavedTextFiles.InDataFolder(path))));
 
     public static void SaveList<T>(string path, List<T> list)
-        => DataFiles.Write(DataFiles.InDataFolder(path), EncryptString(JsonHelper.ToJson(list)));
+        => SavedTextFiles.Write(SavedTextFiles.InDataFolder(path), EncryptString(JsonHelper.ToJson(list)));
 
     /// <summary>
     /// The stored list, created from <paramref name="defaultList"/> when there is no file. A stored list
@@ -88,8 +88,8 @@ public static class EncryptHelper
     /// </summary>
     public static List<T> LoadList<T>(string path, List<T> defaultList)
     {
-        if (!File.Exists(DataFiles.InDataFolder(path))) SaveList(path, defaultList);
-        var list = JsonHelper.FromJson<T>(DecryptString(DataFiles.Read(DataFiles.InDataFolder(path))));
+        if (!File.Exists(SavedTextFiles.InDataFolder(path))) SaveList(path, defaultList);
+        var list = JsonHelper.FromJson<T>(DecryptString(SavedTextFiles.Read(SavedTextFiles.InDataFolder(path))));
         if (list.Count < defaultList.Count)
         {
             for (int i = list.Count; i < defaultList.Count; i++) list.Add(defaultList[i]);

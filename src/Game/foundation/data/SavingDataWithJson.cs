@@ -7,27 +7,27 @@ using Engine.Serialization;
 public static class SavingDataWithJson
 {
     public static void SaveData<T>(T data, string path) where T : notnull
-        => DataFiles.Write(DataFiles.InDataFolder(path), RecordJson.ToJson(data));
+        => SavedTextFiles.Write(SavedTextFiles.InDataFolder(path), RecordJson.ToJson(data));
 
     public static void SaveDataWithEncrypt<T>(T data, string path) where T : notnull
-        => DataFiles.Write(DataFiles.InDataFolder(path), EncryptHelper.EncryptString(RecordJson.ToJson(data)));
+        => SavedTextFiles.Write(SavedTextFiles.InDataFolder(path), EncryptHelper.EncryptString(RecordJson.ToJson(data)));
 
     /// <summary>Writes to <paramref name="path"/> itself, not under the data folder.</summary>
     public static void SaveAsset<T>(T data, string path) where T : notnull
-        => DataFiles.Write(path, RecordJson.ToJson(data));
+        => SavedTextFiles.Write(path, RecordJson.ToJson(data));
 
     public static void SaveListData<T>(List<T> list, string path)
-        => DataFiles.Write(DataFiles.InDataFolder(path), JsonHelper.ToJson(list));
+        => SavedTextFiles.Write(SavedTextFiles.InDataFolder(path), JsonHelper.ToJson(list));
 
     public static void SaveListDataWithEncrypt<T>(List<T> list, string path)
-        => DataFiles.Write(DataFiles.InDataFolder(path), EncryptHelper.EncryptString(JsonHelper.ToJson(list)));
+        => SavedTextFiles.Write(SavedTextFiles.InDataFolder(path), EncryptHelper.EncryptString(JsonHelper.ToJson(list)));
 
-    public static T LoadData<T>(string path) => RecordJson.FromJson<T>(DataFiles.Read(DataFiles.InDataFolder(path)));
+    public static T LoadData<T>(string path) => RecordJson.FromJson<T>(SavedTextFiles.Read(SavedTextFiles.InDataFolder(path)));
 
     public static T LoadDataWithEncrypt<T>(string path)
-        => RecordJson.FromJson<T>(EncryptHelper.DecryptString(DataFiles.Read(DataFiles.InDataFolder(path))));
+        => RecordJson.FromJson<T>(EncryptHelper.DecryptString(SavedTextFiles.Read(SavedTextFiles.InDataFolder(path))));
 
-    public static List<T> LoadListData<T>(string path) => JsonHelper.FromJson<T>(DataFiles.Read(DataFiles.InDataFolder(path)));
+    public static List<T> LoadListData<T>(string path) => JsonHelper.FromJson<T>(SavedTextFiles.Read(SavedTextFiles.InDataFolder(path)));
 
     /// <summary>
     /// The stored list. A missing file is created from <paramref name="defaultValue"/> and an empty list
@@ -43,7 +43,7 @@ public static class SavingDataWithJson
 
     static List<T> LoadListOrDefault<T>(string path, List<T> defaultValue, Func<string, string> unscramble, Action<List<T>, string> save)
     {
-        var file = DataFiles.InDataFolder(path);
+        var file = SavedTextFiles.InDataFolder(path);
         if (!File.Exists(file))
         {
             save(defaultValue, path);
@@ -51,11 +51,11 @@ public static class SavingDataWithJson
         }
         try
         {
-            return JsonHelper.FromJson<T>(unscramble(DataFiles.Read(file)));
+            return JsonHelper.FromJson<T>(unscramble(SavedTextFiles.Read(file)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or RecordJsonException or FormatException or ArgumentException)
         {
-            if (DataFiles.KeepAside(file, e.Message)) save(defaultValue, path);
+            if (SavedTextFiles.KeepAside(file, e.Message)) save(defaultValue, path);
             return new List<T>();
         }
     }

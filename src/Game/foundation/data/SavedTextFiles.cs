@@ -5,12 +5,21 @@ using Engine.Storage;
 /// Whole UTF-8 text files in the game's data folder. A write goes to a temporary file beside the
 /// target that is then moved over it, so a file is never left half-written.
 /// </summary>
-internal static class DataFiles
+internal static class SavedTextFiles
 {
     static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    /// <summary>The path under the data folder; an absolute path is used as it is.</summary>
-    public static string InDataFolder(string path) => Path.IsPathRooted(path) ? path : Path.Combine(DataFolder.Resolve(null), path);
+    /// <summary>
+    /// The path under the data folder of this run (the one the desktop chose), else the game's default data
+    /// folder; an absolute path is used as it is.
+    /// </summary>
+    public static string InDataFolder(string path)
+    {
+        if (Path.IsPathRooted(path)) return path;
+        var folder = Engine.EngineHost.CurrentOrNull?.FindSystem<Vantrel.Platform.DataFiles>()?.Folder
+                     ?? DataFolder.Resolve(null, Vantrel.GameInfo.DataFolder);
+        return Path.Combine(folder, path);
+    }
 
     public static string Read(string fullPath) => File.ReadAllText(fullPath, Utf8);
 
