@@ -5,7 +5,7 @@ using Vantrel;
 using Vantrel.Platform;
 
 /// <summary>Load and save of the player record, a few preferences key names and a guarded text formatter.</summary>
-public static class UtilityGame
+public static partial class UtilityGame
 {
     public const string DataCreatePlayerObscured = "dataCreatePlayerObscured";
     public const string LanguageSetting = "LanguageSetting";

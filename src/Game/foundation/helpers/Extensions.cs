@@ -2,7 +2,7 @@ using System.Collections;
 using Engine;
 
 /// <summary>Run an action after a delay, as a routine of the behaviour it is started on.</summary>
-public static class Extensions
+public static partial class Extensions
 {
     /// <summary>
     /// Runs <paramref name="callback"/> after <paramref name="time"/> seconds of game time (scaled). Even 0 waits for the
