@@ -23,5 +23,6 @@ public static class ManagerTemplates
             return obj;
         });
         AdTemplates.Register(host);
+        Vantrel.ResourcesUtil.RegisterTemplate(host);
     }
 }

@@ -288,6 +288,7 @@ public class InventoryPieceTests
         amounts.eventChangeValue = (id, v) => changes.Add((id, v));
 
         using var prefs = new TempPrefs();
+        using var host = Foundation.Game.NewHost();
         amounts.AddOrOverrideValue(1, 30);
         amounts.AddOrOverrideValue(1, 12);
 

@@ -45,8 +45,8 @@ public class GameManager : global::SingletonMonoDontDestroy<GameManager>
     public void LoadPlayerCreated()
     {
         dataCreatePlayer = UtilityGame.LoadDataCreatePlayer();
-        // The resource inventory lives inside the record and is saved with it; nothing in the game binds
-        // or changes it yet.
+        // The resource inventory lives inside the record and is saved with it.
+        Vantrel.ResourcesUtil.Instance?.InitResources();
     }
 
     /// <summary>Writes the player record to the preferences store and flushes the store.</summary>
