@@ -30,6 +30,14 @@ public class LocalizeHelper : Behaviour
         if (_mStarted) Localize();
     }
 
+    /// <summary>Binds the label to the text of <paramref name="key"/> in the default category.</summary>
+    public static LocalizeHelper Bind(Text label, string key)
+    {
+        var helper = label.Owner.AddComponent<LocalizeHelper>();
+        helper.Key = key;
+        return helper;
+    }
+
     void Localize()
     {
         if (string.IsNullOrEmpty(Key) && _textComponent != null) Key = _textComponent.Content;
