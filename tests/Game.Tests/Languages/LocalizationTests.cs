@@ -166,4 +166,19 @@ public class LocalizationTests
         label.Owner.SetActive(true);
         Assert.Equal("Jouer", Shown(label));
     }
+
+    [Theory]
+    // culture asked for, the host's problem with it (none when empty), culture used
+    [InlineData("ja", "", "ja")]
+    [InlineData("ja", "no font", "en")]
+    public void A_culture_the_host_cannot_draw_falls_back_to_english_with_one_log_line(string culture, string problem, string used)
+    {
+        using var host = Foundation.Game.NewHost();
+        if (problem != "") host.GetSystem<CultureDisplay>().Problem = c => c.Name == culture ? problem : null;
+        using var log = Log.BeginCapture();
+
+        Assert.Equal(used, CultureDisplay.Displayable(new LocaleCulture(culture)).Name);
+        Assert.Equal(problem == "" ? 0 : 1, log.Count(LogLevel.Warning));
+        if (problem != "") Assert.True(log.Contains("no font; English texts are used", LogLevel.Warning));
+    }
 }
