@@ -26,6 +26,7 @@ internal sealed class DesktopApp(DesktopOptions options)
         // The analytics files and the remote values live in the data folder.
         host.GetSystem<Vantrel.Platform.DataFiles>().Folder = dataFolder;
         SceneCatalog.RegisterAll(host);
+        host.GetSystem<Quelmo.Localization.CultureDisplay>().Problem = FontSet.CultureProblem;
         if (!host.Scenes.IsRegistered(options.Scene))
         {
             Console.Error.WriteLine($"DonutShop: no scene named '{options.Scene}' (known: {string.Join(", ", host.Scenes.RegisteredNames)})");
@@ -66,6 +67,12 @@ internal sealed class DesktopApp(DesktopOptions options)
         using var signals = new QuitSignals();
         using var prefs = Engine.Storage.PreferencesStore.Open(Path.Combine(dataFolder, "prefs.db"));
         Vantrel.Platform.Prefs.Use(prefs);
+        // The shop opened directly skips start-up, which chooses the language; choose it as start-up does.
+        if (options.Scene == Vantrel.Scenes.GameScenes.Game)
+        {
+            host.MakeCurrent();
+            SceneLoadData.ApplyLanguage(Vantrel.Platform.Prefs.GetString(UtilityGame.LanguageSetting));
+        }
         host.Scenes.LoadScene(options.Scene);
         // The shop opened directly skips start-up, which starts the ads; start them as it does.
         if (options.Scene == Vantrel.Scenes.GameScenes.Game) StartAds();

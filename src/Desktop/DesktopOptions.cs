@@ -29,6 +29,7 @@ public sealed class DesktopOptions
           --resources DIR     folder of the packaged resources (default: resources/ next to the program)
           --seed N            seed of the game's random numbers (default: from the clock)
           --lang CODE         language code, e.g. en, de, vi (default: from LC_ALL, LC_MESSAGES, LANG)
+                              (a language whose script has no font here shows English texts)
           --window WxH        window size in pixels (default: 540x960)
           --screenshot FILE   run --frames frames at 1/60 s steps, write a PNG to FILE and exit
           --frames N          with --screenshot: frames to run before it (default: 60)

@@ -47,6 +47,7 @@ internal sealed class FontSet : IDisposable
         for (int i = 0; i < text.Length; i++)
         {
             var c = text[i];
+            if (c >= 0x0370 && c <= 0x03FF) return "el";
             if (c < 0x0E00) continue;
             if (c <= 0x0E7F) return "th";
             if (c >= 0x3040 && c <= 0x30FF) return "ja";
@@ -56,6 +57,27 @@ internal sealed class FontSet : IDisposable
         }
         return null;
     }
+
+    /// <summary>
+    /// Why the texts of a culture cannot be drawn here, or null: Arabic and Hebrew need right-to-left shaping
+    /// that the drawing lacks, and the scripts outside the game font need a system font that fontconfig lists.
+    /// </summary>
+    public static string? CultureProblem(Quelmo.Localization.LocaleCulture culture)
+    {
+        var lang = SystemFontLanguage(culture.Name);
+        if (lang == null) return null;
+        if (lang is "ar" or "he") return "right-to-left texts are not drawn by this window";
+        if (FindSystemFont(lang) != null) return null;
+        return $"no system font for '{lang}' texts was found (fontconfig lists none; install e.g. fonts-noto-cjk or fonts-thai-tlwg)";
+    }
+
+    /// <summary>The fontconfig language of a culture whose script the game font lacks; null when it has it.</summary>
+    static string? SystemFontLanguage(string culture) => culture.ToLowerInvariant() switch
+    {
+        "ja" or "ko" or "th" or "el" or "ar" or "he" => culture.ToLowerInvariant(),
+        "zh-cn" or "zh-tw" => "zh",
+        _ => null,
+    };
 
     static bool HasKana(string text)
     {

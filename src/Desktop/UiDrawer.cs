@@ -15,7 +15,7 @@ public sealed class UiDrawer : IDisposable
 {
     readonly EngineHost _host;
     readonly UiSpriteCache _sprites;
-    readonly UiFonts _fonts;
+    readonly FontSet _fonts;
     readonly UiTextLayout _text = new();
     readonly Vector2[] _fan = new Vector2[FillGeometry.MaxRadialPoints];
 
@@ -24,7 +24,7 @@ public sealed class UiDrawer : IDisposable
         _host = host;
         var root = resourcesRoot ?? host.ResourcesRoot;
         _sprites = new UiSpriteCache(root);
-        _fonts = new UiFonts(root);
+        _fonts = new FontSet(root);
     }
 
     /// <summary>Nothing to update per frame; here for the main loop's symmetry.</summary>
@@ -43,7 +43,7 @@ public sealed class UiDrawer : IDisposable
             {
                 var item = items[i];
                 if (item.Graphic is Engine.Image image) DrawImage(image, item);
-                else if (item.Graphic is Text text) _text.Draw(text, item, _fonts.Get(text.Bold));
+                else if (item.Graphic is Text text) _text.Draw(text, item, _fonts.For(text.Content, text.Bold));
             }
             // Culling is GL state, the batch draws later: flush while it is still off (mirrored and
             // clockwise fans would vanish otherwise).

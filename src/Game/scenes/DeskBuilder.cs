@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Quelmo.Localization;
 using Vantrel.StationAndCheckPoint;
 using Vantrel.Utilities;
 using static Vantrel.Scenes.HudParts;
@@ -32,10 +33,10 @@ internal static class DeskBuilder
     {
         var obj = BuildBody(ShopLayout.HrDesk, "hr_desk");
         var desk = obj.AddComponent<HrDesk>();
-        Wire(desk, ShopLayout.HrDesk, HrTitle,
-            new RowLook(desk.speedRow, "icon_speed", HrSpeedLabel),
-            new RowLook(desk.capacityRow, "icon_capacity", HrCapacityLabel),
-            new RowLook(desk.employRow, "icon_staff", HrHireLabel));
+        Wire(desk, ShopLayout.HrDesk, HrTitle, "hr_office",
+            new RowLook(desk.speedRow, "icon_speed", HrSpeedLabel, "staff_speed"),
+            new RowLook(desk.capacityRow, "icon_capacity", HrCapacityLabel, "staff_capacity"),
+            new RowLook(desk.employRow, "icon_staff", HrHireLabel, "hire_staff"));
         return desk;
     }
 
@@ -43,10 +44,10 @@ internal static class DeskBuilder
     {
         var obj = BuildBody(ShopLayout.UpgradeDesk, "upgrade_desk");
         var desk = obj.AddComponent<UpgradeDesk>();
-        Wire(desk, ShopLayout.UpgradeDesk, UpgradeTitle,
-            new RowLook(desk.speedRow, "icon_speed", PlayerSpeedLabel),
-            new RowLook(desk.capacityRow, "icon_capacity", PlayerCapacityLabel),
-            new RowLook(desk.profitRow, "icon_tip", ProfitLabel));
+        Wire(desk, ShopLayout.UpgradeDesk, UpgradeTitle, "upgrade_office",
+            new RowLook(desk.speedRow, "icon_speed", PlayerSpeedLabel, "move_speed"),
+            new RowLook(desk.capacityRow, "icon_capacity", PlayerCapacityLabel, "capacity"),
+            new RowLook(desk.profitRow, "icon_tip", ProfitLabel, "profit"));
         return desk;
     }
 
@@ -65,9 +66,10 @@ internal static class DeskBuilder
     }
 
     /// <summary>A row of the pop-up with the picture and the name of what its buttons buy.</summary>
-    readonly record struct RowLook(DeskRow Row, string Icon, string Label);
+    /// <summary>A row's look: its icon, its English name and the key of that name in the text tables.</summary>
+    readonly record struct RowLook(DeskRow Row, string Icon, string Label, string TextKey);
 
-    static void Wire(Desk desk, DeskLayout layout, string title, RowLook row1, RowLook row2, RowLook row3)
+    static void Wire(Desk desk, DeskLayout layout, string title, string titleKey, RowLook row1, RowLook row2, RowLook row3)
     {
         // The zone lives under the desk, so it only works once the desk is bought.
         var zone = SceneArt.Marker(layout.UseZone.Name, layout.UseZone.Position, desk.Transform);
@@ -95,7 +97,7 @@ internal static class DeskBuilder
         var headerImage = header.Owner.AddComponent<Image>();
         headerImage.SpriteName = "ui_panel_header";
         headerImage.Type = ImageType.Sliced;
-        Label(header.Transform, "Title", title, new Vector2(0f, 5f), new Vector2(560f, 110f), 64f);
+        LocalizeHelper.Bind(Label(header.Transform, "Title", title, new Vector2(0f, 5f), new Vector2(560f, 110f), 64f), titleKey);
 
         var exit = Rect(popup.Transform, "ExitButton", new Vector2(1f, 1f), new Vector2(10f, 10f - Overhang), new Vector2(110f, 110f));
         exit.Pivot = Centre;
@@ -121,7 +123,7 @@ internal static class DeskBuilder
         iconImage.SpriteName = look.Icon;
         iconImage.PreserveAspect = true;
         iconImage.RaycastTarget = false;
-        Label(rect.Transform, "Name", look.Label, new Vector2(-140f, 58f), new Vector2(290f, 60f), 40f);
+        LocalizeHelper.Bind(Label(rect.Transform, "Name", look.Label, new Vector2(-140f, 58f), new Vector2(290f, 60f), 40f), look.TextKey);
         row.levelText = Label(rect.Transform, "Level", "Lv. 0", new Vector2(-140f, 0f), new Vector2(290f, 50f), 34f);
 
         var dots = Rect(rect.Transform, "Dots", Centre, new Vector2(-140f, -56f), new Vector2(290f, 56f));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Quelmo.Localization;
 using static Vantrel.Scenes.HudParts;
 
 namespace Vantrel.Scenes;
@@ -87,6 +88,7 @@ internal static class LoadingSceneBuilder
         label.Color = TitleColor;
         label.OutlineColor = Outline;
         label.OutlineWidth = 4f;
+        LocalizeHelper.Bind(label, "loading");
 
         // The second analytics service starts with the first scene, and its push set-up beside it.
         var secondService = SceneObject.Create("SecondAnalytics");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Quelmo.Localization;
 using static Vantrel.Scenes.HudParts;
 
 namespace Vantrel.Scenes;
@@ -61,6 +62,7 @@ public static class SettingsBuilder
         title.Color = new Engine.Color(1f, 1f, 1f);
         title.OutlineColor = new Engine.Color(0.35f, 0.2f, 0.1f);
         title.OutlineWidth = 4f;
+        LocalizeHelper.Bind(title, "settings");
 
         var sound = Switch(panelRect.Transform, "Sound", new Vector2(-170f, -40f), "icon_sound_on", "icon_sound_off");
         var vibrate = Switch(panelRect.Transform, "Vibration", new Vector2(170f, -40f), "icon_vibration_on", "icon_vibration_off");

@@ -13,6 +13,9 @@ public sealed class Localization
     readonly object cultureInfoLock = new();
     LocaleCulture cultureInfo = Locale.DefaultCultureInfo;
     EventHandler? cultureInfoChanged;
+    readonly LocalizeProvider localizeProvider;
+
+    Localization() => localizeProvider = new LocalizeProvider(this);
 
     public static Localization Current
     {
@@ -28,11 +31,18 @@ public sealed class Localization
         set
         {
             if (value == null || value.Equals(cultureInfo)) return;
+            localizeProvider.ClearData();
             cultureInfo = value;
             Log.Info("language: " + value.Name);
             cultureInfoChanged?.Invoke(this, EventArgs.Empty);
         }
     }
+
+    /// <summary>The text table cache of the current culture.</summary>
+    public LocalizeProvider Provider => localizeProvider;
+
+    /// <summary>The text of <paramref name="key"/> in <paramref name="category"/> for the current culture; empty when there is none.</summary>
+    public string Get(string category, string key) => localizeProvider.Get(category, key);
 
     public event EventHandler CultureInfoChanged
     {

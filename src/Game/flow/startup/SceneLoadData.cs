@@ -43,8 +43,17 @@ public class SceneLoadData : Behaviour
         var setting = Prefs.GetString(UtilityGame.LanguageSetting);
         var gameManager = GameManager.Instance;
         if (gameManager != null) gameManager.localization = Localization.Current;
+        ApplyLanguage(setting);
+    }
+
+    /// <summary>
+    /// Sets the culture of the interface texts from the stored setting, else the device language, keeping
+    /// to English when the host cannot draw that culture's script.
+    /// </summary>
+    public static void ApplyLanguage(string? setting)
+    {
         var language = ChooseLanguage(setting, static () => DeviceLanguage.DetectSystemLanguage());
-        Localization.Current.localCultureInfo = Locale.GetCultureInfoByLanguage(language);
+        Localization.Current.localCultureInfo = CultureDisplay.Displayable(Locale.GetCultureInfoByLanguage(language));
     }
 
     /// <summary>
