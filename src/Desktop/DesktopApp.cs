@@ -26,6 +26,9 @@ internal sealed class DesktopApp(DesktopOptions options)
         // The analytics files and the remote values live in the data folder.
         host.GetSystem<Vantrel.Platform.DataFiles>().Folder = dataFolder;
         SceneCatalog.RegisterAll(host);
+        var tools = host.State<Vantrel.DeveloperTools>();
+        tools.CheatsEnabled = options.Cheats;
+        tools.ShowFrameTime = options.ShowFps;
         if (!host.Scenes.IsRegistered(options.Scene))
         {
             Console.Error.WriteLine($"DonutShop: no scene named '{options.Scene}' (known: {string.Join(", ", host.Scenes.RegisteredNames)})");
