@@ -74,6 +74,7 @@ public static class DevToolsBuilder
         root.AnchorMin = Vector2.Zero;
         root.AnchorMax = Vector2.One;
         var backdrop = root.Owner.AddComponent<Image>();
+        backdrop.SpriteName = "ui_white";
         backdrop.Color = new Engine.Color(0f, 0f, 0f, 0.6f);
 
         var frame = Rect(root.Transform, "Frame", Centre, Vector2.Zero, PanelSize + new Vector2(60f, 60f));

@@ -160,6 +160,7 @@ public static class TutorialBuilder
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.One;
         var backdrop = rect.Owner.AddComponent<Image>();
+        backdrop.SpriteName = "ui_white";
         backdrop.Color = new Engine.Color(0f, 0f, 0f, 0.55f);
         // The first drag already moves the baker; the overlay only fades on it.
         backdrop.RaycastTarget = false;

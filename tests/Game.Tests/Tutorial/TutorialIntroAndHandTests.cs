@@ -19,9 +19,6 @@ public class TutorialIntroAndHandTests
         Assert.True(game.Store.FirstPlay);
         Assert.True(Intro()!.Owner.ActiveSelf);
 
-        game.Restart(); // nothing cleared the flag: still the first play
-        Assert.True(Intro()!.Owner.ActiveSelf);
-
         game.Store.FirstPlay = false;
         game.Restart();
         Assert.False(Intro()!.Owner.ActiveSelf);

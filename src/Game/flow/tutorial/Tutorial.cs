@@ -22,7 +22,9 @@ public class Tutorial : Behaviour
     /// <summary>Each fade takes half of this (seconds).</summary>
     public float Duration { get => _duration; set => _duration = value; }
 
-    protected override void Start()
+    // The flag is read as the scene wakes, before any start handler runs: offline earnings clear it at the
+    // start of an early run, and the very first start must still see it set.
+    protected override void Awake()
     {
         _overlay = GetComponent<Image>();
         var store = DBController.Instance;
