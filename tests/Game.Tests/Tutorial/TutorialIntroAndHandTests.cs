@@ -117,4 +117,18 @@ public class TutorialIntroAndHandTests
         host.RunFrames(5);
         Assert.Equal(errors, log.Count(LogLevel.Error));
     }
+
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(10, false)]
+    public void A_short_step_table_shows_nothing_past_its_end(int step, bool shown)
+    {
+        using var game = new GameSceneFixture();
+        var tutorial = TutorialPath.Instance!;
+        while (tutorial.Steps.Count > 8) tutorial.Steps.RemoveAt(tutorial.Steps.Count - 1);
+        game.Store.TutorialStep = step;
+        game.Host.RunFrames(3, Frame);
+        Assert.Equal(shown, tutorial.HandInPos!.ActiveSelf);
+        Assert.Equal(shown, tutorial.MessageLabel!.Owner.ActiveSelf);
+    }
 }
