@@ -27,6 +27,9 @@ internal sealed class DesktopApp(DesktopOptions options)
         host.GetSystem<Vantrel.Platform.DataFiles>().Folder = dataFolder;
         SceneCatalog.RegisterAll(host);
         host.GetSystem<Quelmo.Localization.CultureDisplay>().Problem = FontSet.CultureProblem;
+        var tools = host.State<Vantrel.DeveloperTools>();
+        tools.CheatsEnabled = options.Cheats;
+        tools.ShowFrameTime = options.ShowFps;
         if (!host.Scenes.IsRegistered(options.Scene))
         {
             Console.Error.WriteLine($"DonutShop: no scene named '{options.Scene}' (known: {string.Join(", ", host.Scenes.RegisteredNames)})");

@@ -21,6 +21,13 @@ public sealed class DesktopOptions
     public bool ListScenes;
     public bool CheckScreenshot;
     public string? StateOutPath;
+    /// <summary>The hidden developer cheat button takes taps (--cheats, or DONUT_SHOP_CHEATS=1).</summary>
+    public bool Cheats;
+    /// <summary>The frame time and rate show at the top left (--fps).</summary>
+    public bool ShowFps;
+
+    /// <summary>The environment setting that turns the cheat button on like --cheats.</summary>
+    public const string CheatsVariable = "DONUT_SHOP_CHEATS";
 
     public const string Usage = """
         Usage: DonutShop [options]
@@ -38,6 +45,10 @@ public sealed class DesktopOptions
           --check-screenshot  with --screenshot: exit 3 when the picture is blank (one colour)
           --state-out FILE    on closing, write what the game shows as JSON to FILE (the baker's
                               position, money, tutorial step, open pop-ups, the buttons on screen)
+          --cheats            developer tool: five taps on the faint spot at the top left open the
+                              cheat panel (its code is a build setting); hidden without this option
+                              or DONUT_SHOP_CHEATS=1
+          --fps               developer tool: show the frame time and rate at the top left
           --help              show this text
         """;
 
@@ -59,6 +70,16 @@ public sealed class DesktopOptions
             if (arg == "--list-scenes")
             {
                 o.ListScenes = true;
+                continue;
+            }
+            if (arg == "--cheats")
+            {
+                o.Cheats = true;
+                continue;
+            }
+            if (arg == "--fps")
+            {
+                o.ShowFps = true;
                 continue;
             }
             if (arg == "--check-screenshot")
@@ -117,6 +138,7 @@ public sealed class DesktopOptions
                     return null;
             }
         }
+        if (!o.Cheats && Environment.GetEnvironmentVariable(CheatsVariable) == "1") o.Cheats = true;
         if (o.ScreenshotPath == null && (o.FramesGiven || o.CheckScreenshot))
         {
             error = $"{(o.FramesGiven ? "--frames" : "--check-screenshot")} only works with --screenshot FILE";

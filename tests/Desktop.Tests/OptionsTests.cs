@@ -15,6 +15,7 @@ public class OptionsTests
         { ["--seed", "many"], "--seed needs a whole number, not 'many'" },
         { ["--window", "20x20"], "--window needs WIDTHxHEIGHT such as 540x960, not '20x20'" },
         { ["--data-dir"], "--data-dir needs a value" },
+        { ["--cheats", "--fps"], null },
         { ["--fast"], "unknown option '--fast'" },
         { ["shop"], "unexpected argument 'shop'" },
     };
@@ -33,6 +34,18 @@ public class OptionsTests
     {
         var o = DesktopOptions.Parse(["--screenshot", "s.png", "--frames", "7", "--window", "800X600", "--seed", "42", "--state-out", "st.json"], out _)!;
         Assert.Equal(("s.png", 7, 800, 600, 42, "st.json"), (o.ScreenshotPath, o.Frames, o.WindowWidth, o.WindowHeight, o.Seed, o.StateOutPath));
+    }
+
+    [Theory]
+    [InlineData(new string[0], false, false)]
+    [InlineData(new[] { "--cheats" }, true, false)]
+    [InlineData(new[] { "--fps" }, false, true)]
+    public void The_developer_tools_stay_off_unless_asked_for(string[] args, bool cheats, bool fps)
+    {
+        var o = DesktopOptions.Parse(args, out _)!;
+        Assert.Equal((cheats, fps), (o.Cheats, o.ShowFps));
+        Assert.Contains("--cheats", DesktopOptions.Usage);
+        Assert.Contains("--fps", DesktopOptions.Usage);
     }
 
     [Theory]

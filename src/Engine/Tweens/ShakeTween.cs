@@ -14,22 +14,37 @@ internal sealed class ShakeTween : Tween
     Vector3 _start;
 
     internal ShakeTween(Transform transform, float duration, float strength, int vibrato, float randomness, bool fadeOut, long seed)
+        : this(transform, duration, new Vector3(strength, strength, 0f), false, vibrato, randomness, fadeOut, seed)
+    {
+    }
+
+    /// <summary>
+    /// With <paramref name="alongStrength"/> the shakes run along the strength vector (first towards it, then
+    /// back and forth, turned by up to the randomness); otherwise they start in a random direction and each
+    /// axis reaches at most its own strength.
+    /// </summary>
+    internal ShakeTween(Transform transform, float duration, Vector3 strength, bool alongStrength, int vibrato, float randomness, bool fadeOut, long seed)
         : base(duration, Ease.Linear)
     {
         _transform = transform;
         int shakes = Math.Max(2, (int)MathF.Round(Math.Max(1, vibrato) * Duration));
         _offsets = new Vector3[shakes];
         randomness = Math.Clamp(float.IsFinite(randomness) ? randomness : 90f, 0f, 180f);
-        strength = float.IsFinite(strength) ? MathF.Abs(strength) : 0f;
+        if (!float.IsFinite(strength.X) || !float.IsFinite(strength.Y) || !float.IsFinite(strength.Z)) strength = Vector3.Zero;
 
         var random = new ShakeRandom(seed);
-        float angle = random.Range(0f, 360f);
+        float length = strength.Length();
+        var axis = length > 0f ? strength / length : Vector3.UnitX;
+        float angle = alongStrength ? 0f : random.Range(0f, 360f);
         for (int i = 0; i < shakes - 1; i++)
         {
-            float amplitude = fadeOut ? strength * (1f - (float)i / (shakes - 1)) : strength;
+            float fade = fadeOut ? 1f - (float)i / (shakes - 1) : 1f;
             if (i > 0) angle += 180f + random.Range(-randomness, randomness);
             float radians = angle * MathF.PI / 180f;
-            _offsets[i] = new Vector3(MathF.Cos(radians) * amplitude, MathF.Sin(radians) * amplitude, 0f);
+            float cos = MathF.Cos(radians), sin = MathF.Sin(radians);
+            _offsets[i] = alongStrength
+                ? new Vector3(axis.X * cos - axis.Y * sin, axis.X * sin + axis.Y * cos, axis.Z * cos) * (length * fade)
+                : new Vector3(cos * MathF.Abs(strength.X), sin * MathF.Abs(strength.Y), 0f) * fade;
         }
         _offsets[^1] = Vector3.Zero;
     }

@@ -104,6 +104,17 @@ public static class Tweens
         return Start(new ShakeTween(t, duration, strength, vibrato, randomness, fadeOut, system.NextCreationIndex), t, system);
     }
 
+    /// <summary>
+    /// Shakes the local position along a strength vector: first towards it, then back and forth through
+    /// the start, each shake turned by up to the randomness, and settles back where it stood.
+    /// </summary>
+    public static Tween ShakePosition(Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
+    {
+        if (t == null) return Missing(nameof(ShakePosition));
+        var system = System;
+        return Start(new ShakeTween(t, duration, strength, true, vibrato, randomness, fadeOut, system.NextCreationIndex), t, system);
+    }
+
     // ------------------------------------------------------------------ other targets
 
     public static Tween Fade(IFadable target, float toAlpha, float duration)

@@ -46,6 +46,8 @@ public static class TutorialBuilder
         BuildHand(path);
         if (player != null) BuildArrow(path, player.Owner);
         BuildMessage(path);
+        BuildCompass(path);
+        BuildIntro();
         FillSteps(path, root.Transform, firstMoney.Transform, manager, tables);
 
         TutorialHold.IsStartStep = ReadTourRequest;
@@ -122,6 +124,75 @@ public static class TutorialBuilder
         text.OutlineColor = new Engine.Color(0.35f, 0.2f, 0.1f);
         text.OutlineWidth = 5f;
         path.MessageLabel = text;
+    }
+
+    public const string CompassName = "CompassButton";
+    public const string IntroName = "TutorialIntro";
+    public const string IntroText = "Hold and drag to move";
+
+    /// <summary>The compass on the HUD's left side sends the camera to the current target; it shows from step 26 on.</summary>
+    static void BuildCompass(TutorialPath path)
+    {
+        var canvas = SceneObject.FindFirst<Canvas>(includeInactive: true);
+        if (canvas == null) return;
+        var rect = HudParts.Rect(canvas.Transform, CompassName, new Vector2(0f, 1f), new Vector2(100f, -200f), new Vector2(130f, 130f));
+        rect.Pivot = new Vector2(0.5f, 1f);
+        var plate = rect.Owner.AddComponent<Image>();
+        plate.SpriteName = "ui_circle";
+        plate.Color = new Engine.Color(0.25f, 0.55f, 0.9f);
+        var button = rect.Owner.AddComponent<Button>();
+        button.TargetGraphic = plate;
+        var needle = HudParts.Rect(rect.Transform, "Needle", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80f, 80f));
+        needle.Pivot = new Vector2(0.5f, 0.5f);
+        var icon = needle.Owner.AddComponent<Image>();
+        icon.SpriteName = "icon_arrow_up";
+        icon.PreserveAspect = true;
+        rect.Owner.SetActive(false);
+        path.CompassButton = button;
+    }
+
+    /// <summary>The full-screen intro of the very first start: a dimmed screen, the tapping hand and how to move.</summary>
+    static void BuildIntro()
+    {
+        var canvas = SceneObject.FindFirst<Canvas>(includeInactive: true);
+        if (canvas == null) return;
+        var rect = HudParts.Rect(canvas.Transform, IntroName, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        var backdrop = rect.Owner.AddComponent<Image>();
+        backdrop.SpriteName = "ui_white";
+        backdrop.Color = new Engine.Color(0f, 0f, 0f, 0.55f);
+        // The first drag already moves the baker; the overlay only fades on it.
+        backdrop.RaycastTarget = false;
+
+        var roadRect = HudParts.Rect(rect.Transform, "Infinite", new Vector2(0.5f, 0.5f), new Vector2(0f, -260f), new Vector2(420f, 420f));
+        roadRect.Pivot = new Vector2(0.5f, 0.5f);
+        var road = roadRect.Owner.AddComponent<Image>();
+        road.SpriteName = "ui_joystick_base";
+        road.PreserveAspect = true;
+        road.RaycastTarget = false;
+        var handRect = HudParts.Rect(rect.Transform, "Hand", new Vector2(0.5f, 0.5f), new Vector2(40f, -300f), new Vector2(200f, 200f));
+        handRect.Pivot = new Vector2(0.5f, 0.5f);
+        var hand = handRect.Owner.AddComponent<Image>();
+        hand.SpriteName = "tap_hand";
+        hand.PreserveAspect = true;
+        hand.RaycastTarget = false;
+        var textRect = HudParts.Rect(rect.Transform, "Text", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(1000f, 160f));
+        textRect.Pivot = new Vector2(0.5f, 0.5f);
+        var text = textRect.Owner.AddComponent<Text>();
+        text.Content = IntroText;
+        text.FontSize = 76f;
+        text.Bold = true;
+        text.Alignment = TextAlignment.MiddleCenter;
+        text.Color = new Engine.Color(1f, 1f, 1f);
+        text.OutlineColor = new Engine.Color(0.35f, 0.2f, 0.1f);
+        text.OutlineWidth = 5f;
+
+        var intro = rect.Owner.AddComponent<Tutorial>();
+        intro.HandPos = hand;
+        intro.InfinitePos = road;
+        intro.TutorialText = text;
+        intro.Duration = 1f;
     }
 
     static void FillSteps(TutorialPath path, Transform root, Transform firstMoney, UpgradeManager? manager, TableManager? tables)

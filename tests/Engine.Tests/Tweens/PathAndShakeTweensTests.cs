@@ -66,6 +66,33 @@ public class PathAndShakeTweensTests : TweenFixture
         Assert.NotEqual(samples, RecordShake(7, 3));
     }
 
+    [Theory]
+    [InlineData(0f, 0.5f, 1, 0f)]    // one shake: up and back
+    [InlineData(0.3f, 0f, 4, 0f)]    // back and forth along x, fading
+    [InlineData(0f, 0.5f, 6, 30f)]   // turned a little each time, never beyond the strength
+    public void A_shake_along_a_vector_starts_towards_it_and_keeps_within_it(float sx, float sy, int vibrato, float randomness)
+    {
+        var strength = new Vector3(sx, sy, 0f);
+        var start = new Vector3(1, 2, 0);
+        var t = NewTransform(position: start);
+        var shake = Tweens.ShakePosition(t, 1f, strength, vibrato, randomness).SetEase(Ease.Linear);
+        var samples = new List<Vector3>();
+        for (int i = 0; i < 60; i++)
+        {
+            Frames(1);
+            samples.Add(t.LocalPosition - start);
+        }
+        Assert.True(shake.IsComplete);
+        Assert.Equal(Vector3.Zero, samples[^1]);
+        var axis = Vector3.Normalize(strength);
+        Assert.True(Vector3.Dot(samples[3], axis) > 0f, "the first shake goes towards the strength");
+        Assert.All(samples, p => Assert.True(p.Length() <= strength.Length() + 1e-4f));
+        if (randomness == 0f)
+            Assert.All(samples, p => Assert.True(Vector3.Cross(p, axis).Length() < 1e-4f, $"{p} strays off the axis"));
+        float peak = samples.Max(p => p.Length());
+        Assert.True(peak > strength.Length() * 0.6f, "it should reach out near the strength");
+    }
+
     [Fact]
     public void A_fading_shake_gets_weaker()
     {

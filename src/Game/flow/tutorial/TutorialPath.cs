@@ -17,6 +17,8 @@ public partial class TutorialPath : Vantrel.Utilities.Singleton<TutorialPath>
     public const float DefaultCooldownShowInter = 60f;
     const int TrashStep = 8;
     const int FirstInterstitialStep = 12;
+    const float HandBobTime = 1f;
+    static readonly Vector3 HandBobStrength = new(0f, 0.5f, 0f);
 
     [Serialized] List<TutorialProperties> _tutorialProperties = new();
     [Serialized] Text? _messageTutorial;
@@ -54,7 +56,6 @@ public partial class TutorialPath : Vantrel.Utilities.Singleton<TutorialPath>
     bool _waitTrashTable;
     bool _isEnableTutorialTrash;
     float _currentCooldownShowInter;
-    bool _toldNoSteps;
     readonly TourHoldGuard _holdGuard = new();
 
     public IList<TutorialProperties> Steps => _tutorialProperties;
@@ -87,6 +88,7 @@ public partial class TutorialPath : Vantrel.Utilities.Singleton<TutorialPath>
     protected override void Start()
     {
         _currentCooldownShowInter = _cooldownShowInter;
+        CheckStepTable();
         StartHandBob();
         if (_messageTutorial.Alive())
         {
@@ -145,15 +147,7 @@ public partial class TutorialPath : Vantrel.Utilities.Singleton<TutorialPath>
             ShowGuidance(false);
             return;
         }
-        if (_tutorialProperties.Count == 0)
-        {
-            if (!_toldNoSteps)
-            {
-                _toldNoSteps = true;
-                Log.Debug($"Tutorial '{Name}' has no steps set; it only keeps its flags.");
-            }
-            return;
-        }
+        if (_tutorialProperties.Count == 0) return;
 
         isMoveCameraInStep = s < _tutorialProperties.Count && _tutorialProperties[s].isMoveCamera;
         SetActive(_triggerDonut1, _currentStep == 5);
@@ -280,11 +274,20 @@ public partial class TutorialPath : Vantrel.Utilities.Singleton<TutorialPath>
         if (!isStartStep) isStartStep = true;
     }
 
+    /// <summary>Every step from 0 to 42 needs its entry; a short table leaves the later steps without guidance.</summary>
+    void CheckStepTable()
+    {
+        if (_tutorialProperties.Count == StepCount) return;
+        Log.Error($"Tutorial '{Name}' has {_tutorialProperties.Count} steps set instead of {StepCount}; steps past the table show nothing.");
+    }
+
+    /// <summary>The hand taps its target: a fading shake straight up and back, repeated.</summary>
     void StartHandBob()
     {
         if (!_handBob.Alive()) return;
         _handBob!.LocalPosition = Vector3.Zero;
-        _tweener = Tweens.MoveLocalY(_handBob, 0.5f, 0.5f).SetEase(Ease.InOutBack).SetLoops(-1, LoopType.Yoyo);
+        _tweener = Tweens.ShakePosition(_handBob, HandBobTime, HandBobStrength, vibrato: 1, randomness: 0f, fadeOut: true)
+            .SetEase(Ease.InOutBack).SetLoops(-1);
     }
 
     Transform? TargetOf(int step)
