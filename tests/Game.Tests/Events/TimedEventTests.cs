@@ -155,4 +155,20 @@ public class TimedEventTests
         Assert.Empty(ZonesOnFloor());
         Assert.InRange(Events.TimeToNextEvent, Events._timeShowNewEvent - 1.5f, Events._timeShowNewEvent - 0.5f);
     }
+
+    [Theory]
+    [InlineData(0f, "00:00")]
+    [InlineData(-0.5f, "00:00")]
+    [InlineData(9.99f, "00:09")]
+    [InlineData(59.9f, "00:59")]
+    [InlineData(247f, "04:07")]
+    [InlineData(599.5f, "09:59")]
+    [InlineData(600f, "10:00")]
+    [InlineData(750f, "12:30")]
+    public void A_boost_countdown_shows_whole_minutes_and_seconds(float remaining, string text)
+    {
+        var countdown = new CountdownText();
+        Assert.Equal(text, countdown.For(remaining));
+        Assert.Same(countdown.For(remaining), countdown.For(remaining)); // the badge reuses the text each frame
+    }
 }
