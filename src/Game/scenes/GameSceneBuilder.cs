@@ -58,6 +58,7 @@ public static class GameSceneBuilder
         SceneObject.FindFirst<StaffSystemManager>()!.staffs.Add(player);
         BuildCamera(player.Owner);
         BuildHud();
+        EventsBuilder.Build();
         TutorialBuilder.Build();
         SettingsBuilder.Build();
         DevToolsBuilder.Build(host);
@@ -76,6 +77,7 @@ public static class GameSceneBuilder
             new PoolObject { type = PoolType.Trash, prefab = ItemTemplate(host, TrashTemplatePath, CarriableType.Trash, "trash", TrashStep) },
             new PoolObject { type = PoolType.DonutBox, prefab = ItemTemplate(host, DonutBoxTemplatePath, CarriableType.DonutBox, "donut_box_0", BoxStep) },
             new PoolObject { type = PoolType.Cash, prefab = CashTemplate(host) },
+            EventsBuilder.TriggerPoolEntry(host),
         ];
 
         var staff = SceneObject.Create("StaffSystemManager").AddComponent<StaffSystemManager>();

@@ -319,4 +319,29 @@ public static class ShopLayout
         }
         return list;
     }
+
+    // ---- Timed-event spots ------------------------------------------------------------------
+
+    /// <summary>
+    /// Where timed pick-ups may stand, by the shop area that opens them: the kitchen first, then beside the
+    /// first four tables, the fifth, the sixth and the tenth. Each takes every kind of event.
+    /// </summary>
+    public static readonly IReadOnlyList<(PhaseArea Area, Vector3 Position)> EventSpots =
+    [
+        (PhaseArea.WorkingArea, CellCentre(12, 14)),
+        (PhaseArea.WorkingArea, CellCentre(8, 11)),
+        (PhaseArea.WorkingArea, CellCentre(14, 9)),
+        (PhaseArea.ServiceArea_1_4, BesideTablePad(1)),
+        (PhaseArea.ServiceArea_1_4, BesideTablePad(3)),
+        (PhaseArea.ServiceArea_5, BesideTablePad(5)),
+        (PhaseArea.ServiceArea_6, BesideTablePad(6)),
+        (PhaseArea.ServiceArea_10, BesideTablePad(10)),
+    ];
+
+    /// <summary>A cell past the table's pad, clear of its seats and trash row.</summary>
+    static Vector3 BesideTablePad(int tableNumber)
+    {
+        var c = CellOf(TablePadPositions[tableNumber - 1]);
+        return CellCentre(c.x + 2, c.y - 1);
+    }
 }

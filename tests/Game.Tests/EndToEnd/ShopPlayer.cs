@@ -131,9 +131,22 @@ internal sealed class ShopPlayer
         {
             if (!_stick.IsSteering) return true;
             if (TutorialHold.Active && held++ < heldLimit) budget++;
+            DismissEventPopUp();
             Host.Step(_delta);
         }
         return !_stick.IsSteering;
+    }
+
+    /// <summary>A timed event's pop-up that opened on the way is closed with its close button, as a player would.</summary>
+    void DismissEventPopUp()
+    {
+        var events = EventManager.Instance;
+        if (events == null || !events.IsPopUpOpen || events._closeBtn == null) return;
+        var target = _stick.Target;
+        var pass = _stick.PassWithin;
+        _stick.Tap(events._closeBtn);
+        _stick.Target = target;
+        _stick.PassWithin = pass;
     }
 
     /// <summary>Waits at a built oven's pick-up zone until the player's hands are full of donuts.</summary>

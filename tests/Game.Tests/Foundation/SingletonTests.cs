@@ -224,6 +224,7 @@ public class SingletonTests
         { typeof(PoolManager), typeof(Vantrel.Utilities.Singleton<>) },
         { typeof(EventManager), typeof(Vantrel.Utilities.Singleton<>) },
         { typeof(TutorialPath), typeof(Vantrel.Utilities.Singleton<>) },
+        { typeof(MoneyCollectEffect), typeof(Vantrel.Utilities.Singleton<>) },
         { typeof(BaseTracking), typeof(SingletonMonoDontDestroy<>) },
         { typeof(HalvenorTracking), typeof(SingletonMonoDontDestroy<>) },
         { typeof(GameManager), typeof(SingletonMonoDontDestroy<>) },
