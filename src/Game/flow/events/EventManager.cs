@@ -47,6 +47,9 @@ public partial class EventManager : Vantrel.Utilities.Singleton<EventManager>
     public int _capacityTimer = 60;
     public Text? _capacityCDText;
     public float _timeShowNewEvent = 30f;
+    /// <summary>Set by the cheat panel: the next offline pop-up shows <see cref="minutesOfflineCheat"/> minutes away.</summary>
+    public bool isEnableCheat;
+    public int minutesOfflineCheat;
     public float _playerRadius = 6f;
     public List<EventObject> _events = new();
     public List<EventPosition> _eventsPos = new();
