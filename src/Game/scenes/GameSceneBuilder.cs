@@ -60,6 +60,7 @@ public static class GameSceneBuilder
         BuildHud();
         TutorialBuilder.Build();
         SettingsBuilder.Build();
+        OfflineEarningBuilder.Build();
     }
 
     /// <summary>The saved-game store wakes first, so every later object reads a loaded save.</summary>
