@@ -41,6 +41,7 @@ public static class OfflineEarningBuilder
 
         var backdropRect = Stretched(rootRect.Transform, "OfflineBG");
         var backdrop = backdropRect.Owner.AddComponent<Image>();
+        backdrop.SpriteName = "ui_white";
         backdrop.Color = new Engine.Color(0f, 0f, 0f, BackdropAlpha);
 
         var frame = Rect(rootRect.Transform, PopupName + "Frame", Centre, Vector2.Zero, FrameSize);

@@ -52,6 +52,8 @@ public class OfflineEarning : Behaviour
     public float CooldownSaveTime { get => _cooldownSaveTime; set => _cooldownSaveTime = value; }
     public double MoneyPerMinutes => _moneyPerMinutes;
     public double Sum => _sum;
+    /// <summary>The pop-up is on screen (also while it closes).</summary>
+    public bool IsOpen => _offlinePopup != null && _offlinePopup.ActiveInHierarchy;
 
     /// <summary>A cap of at least one minute, so the rate and the bar never divide by zero.</summary>
     int Cap => Math.Max(1, _maxMinutesOffline);
