@@ -9,6 +9,11 @@ using Vantrel;
 /// local time is saved every <see cref="CooldownSaveTime"/> seconds, on pause and on loss of focus. A new
 /// player (below step 4) gets nothing: the first-play flag is cleared and this object switches off for the run.
 /// </summary>
+/// <remarks>
+/// Starts after the other objects of the scene, so those that read the first-play flag at their start (the
+/// intro) see it before a new player's run clears it.
+/// </remarks>
+[ExecutionOrder(100)]
 public class OfflineEarning : Behaviour
 {
     public const int FirstPayingStep = 4;
