@@ -62,6 +62,9 @@ public static class GameSceneBuilder
         TutorialBuilder.Build();
         SettingsBuilder.Build();
         DevToolsBuilder.Build(host);
+        // The event manager holds back its pick-ups while the offline pop-up shows.
+        var offline = OfflineEarningBuilder.Build();
+        if (SceneObject.FindFirst<EventManager>(includeInactive: true) is { } events && offline != null) events._offlinePopUp = offline.OfflinePopup;
     }
 
     /// <summary>The saved-game store wakes first, so every later object reads a loaded save.</summary>

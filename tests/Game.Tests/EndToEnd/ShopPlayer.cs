@@ -42,11 +42,25 @@ internal sealed class ShopPlayer
     public void Attach()
     {
         var mode = _stick?.Mode ?? SteerBy.Stick;
-        _stick = _game.Steer(mode);
+        _stick = _game.Steer(mode, collectOfflineEarnings: false);
         Counter = SceneObject.FindFirst<ProductStand>()!;
         Tables = SceneObject.FindFirst<TableManager>()!;
         Customers = SceneObject.FindFirst<CustomerManager>()!;
         Bin = SceneObject.FindFirst<TrashBin>()!;
+        CollectOfflineEarnings();
+    }
+
+    /// <summary>
+    /// A returning player is greeted by the offline-earnings pop-up, which covers the shop: takes the sum with
+    /// its collect button and waits for the pop-up to close. Nothing to do when it does not show.
+    /// </summary>
+    public void CollectOfflineEarnings()
+    {
+        var offline = SceneObject.FindFirst<OfflineEarning>();
+        if (offline?.OfflinePopup is not { ActiveInHierarchy: true } || offline.ClaimBtn is not { } claim) return;
+        Host.Step(_delta); // the interface lays itself out for the screen the hands set
+        Assert.True(_stick.Tap(claim), "the offline pop-up's collect button could not be tapped");
+        Assert.True(RunUntil(() => !offline.OfflinePopup.ActiveInHierarchy, 2f), "the offline pop-up did not close");
     }
 
     /// <summary>Why the last walk failed.</summary>

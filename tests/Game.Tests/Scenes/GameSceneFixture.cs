@@ -23,20 +23,24 @@ internal sealed class GameSceneFixture : IDisposable
     PreferencesStore _prefs;
 
     public EngineHost Host { get; private set; }
+    /// <summary>The device clock of every start of this fixture; it moves only when a test moves it.</summary>
+    public ManualClock Clock { get; }
     public string DbPath => Path.Combine(_folder, "prefs.db");
 
-    public GameSceneFixture(PlayerProgress? savedProgress = null, int? savedTutorialStep = null)
+    public GameSceneFixture(PlayerProgress? savedProgress = null, int? savedTutorialStep = null, string? savedOfflineTime = null, ManualClock? clock = null)
     {
+        Clock = clock ?? new ManualClock();
         _folder = Path.Combine(Path.GetTempPath(), "donut-scene-" + Guid.NewGuid().ToString("N"));
         _prefs = PreferencesStore.Open(DbPath);
         if (savedProgress is { } progress) _prefs.SetString(PlayerDataKey.Progress, RecordJson.ToJson(progress));
         if (savedTutorialStep is { } step) _prefs.SetInt(PlayerDataKey.TutorialStep, step);
-        Host = StartHost(_prefs);
+        if (savedOfflineTime != null) _prefs.SetString(PlayerDataKey.TimeStartOffline, savedOfflineTime);
+        Host = StartHost(_prefs, Clock);
     }
 
-    static EngineHost StartHost(PreferencesStore prefs)
+    static EngineHost StartHost(PreferencesStore prefs, ManualClock clock)
     {
-        var host = new EngineHost(new EngineHostOptions { Seed = 1, Clock = new ManualClock() });
+        var host = new EngineHost(new EngineHostOptions { Seed = 1, Clock = clock });
         Prefs.Use(host, prefs);
         // The analytics manager's template comes with the loading scene; purchases report through it.
         host.Templates.Register("Managers/BaseTracking", parent =>
@@ -59,7 +63,7 @@ internal sealed class GameSceneFixture : IDisposable
         Host.Dispose();
         _prefs.Dispose();
         _prefs = PreferencesStore.Open(DbPath);
-        Host = StartHost(_prefs);
+        Host = StartHost(_prefs, Clock);
     }
 
     public DBController Store => DBController.Instance!;
@@ -74,7 +78,21 @@ internal sealed class GameSceneFixture : IDisposable
     }
 
     /// <summary>The scripted player's hands on this host, steering the player's character.</summary>
-    public ScriptedInput Steer(SteerBy mode = SteerBy.Stick) => new(Host, Player.Transform) { Mode = mode };
+    /// <summary>
+    /// The scripted player's hands on this host, steering the player's character. A returning player first
+    /// collects the offline earnings the pop-up greets them with (it covers the floor), as a player would.
+    /// </summary>
+    public ScriptedInput Steer(SteerBy mode = SteerBy.Stick, bool collectOfflineEarnings = true)
+    {
+        var hands = new ScriptedInput(Host, Player.Transform) { Mode = mode };
+        var offline = collectOfflineEarnings ? SceneObject.FindFirst<OfflineEarning>() : null;
+        if (offline?.OfflinePopup is { ActiveInHierarchy: true } && offline.ClaimBtn is { } claim)
+        {
+            Host.Step(Frame); // the interface lays itself out for the screen the hands set
+            if (hands.Tap(claim)) Host.RunUntil(() => !offline.OfflinePopup.ActiveInHierarchy, 120);
+        }
+        return hands;
+    }
 
     /// <summary>Holds the stick (or the keys) toward <paramref name="target"/> until the player stands there.</summary>
     public bool WalkTo(ScriptedInput stick, Vector3 target, int frameLimit = 900)

@@ -50,6 +50,23 @@ public class PopupLayoutTests
         AssertDrawnInside(ui, settings.SettingPopup!.Transform, width, height, "settings");
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(180, 320)]
+    [InlineData(1920, 400)]
+    [InlineData(200, 1400)]
+    public void The_offline_earnings_pop_up_on_return_lies_inside_the_window(int width, int height)
+    {
+        using var scene = new GameSceneFixture(BothDesksBought, savedTutorialStep: 5);
+        var ui = scene.Host.GetSystem<UiSystem>();
+        ui.SetScreenSize(width, height);
+        scene.Host.Step(GameSceneFixture.Frame);
+
+        var offline = SceneObject.FindFirst<OfflineEarning>()!;
+        Assert.True(offline.IsOpen);
+        AssertDrawnInside(ui, offline.OfflinePopup!.Transform, width, height, "offline earnings");
+    }
+
     /// <summary>Every graphic drawn under <paramref name="root"/> has its four corners on screen.</summary>
     static void AssertDrawnInside(UiSystem ui, Transform root, int width, int height, string popup)
     {

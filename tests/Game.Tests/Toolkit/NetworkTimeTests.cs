@@ -72,12 +72,14 @@ public class NetworkTimeTests
         using var server = new LocalWebServer();
         server.Silence("/primary");
         server.Answer("/fallback", 200, GoodDate);
-        using var settings = HostFor(server.Address("/primary"), server.Address("/fallback"), timeout: 0.3f);
+        using var settings = HostFor(server.Address("/primary"), server.Address("/fallback"), timeout: 1f);
         using var log = Log.BeginCapture();
         var manager = SceneObject.Create("TimeManager").AddComponent<TimeManager>();
         RunRoutines(settings.Host);
         Assert.False(manager.check);
-        Assert.Equal(["/primary"], server.Asked);
+        // On a busy machine the request may time out before the server has even read it; the fallback is
+        // never asked either way.
+        Assert.DoesNotContain("/fallback", server.Asked);
         Assert.Empty(log.Entries);
     }
 

@@ -34,6 +34,8 @@ public static class GameStateReport
         bool first = true;
         var settings = SceneObject.FindFirst<SettingPopUp>();
         if (settings != null && settings.IsOpen) Item(json, ref first, Quoted("Settings"));
+        var offline = SceneObject.FindFirst<OfflineEarning>();
+        if (offline != null && offline.IsOpen) Item(json, ref first, Quoted("OfflineEarning"));
         var desks = new List<Desk>();
         SceneObject.FindAll(desks);
         foreach (var desk in desks)
