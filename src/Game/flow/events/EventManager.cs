@@ -7,7 +7,7 @@ using Vantrel.Utilities;
 /// TODO: the timed events themselves (spots per area, pick-up zones, pop-ups, boosts) and the special-order
 /// panel come with the timed events; unlocking then also opens the area's spots.
 /// </summary>
-public class EventManager : Vantrel.Utilities.Singleton<EventManager>
+public partial class EventManager : Vantrel.Utilities.Singleton<EventManager>
 {
     /// <summary>
     /// Opens every spot of the area; unless the area is only replayed at start (<paramref name="isFirstOpenApp"/>),
