@@ -56,8 +56,9 @@ public static class GameSceneBuilder
 
         var player = BuildPlayer();
         SceneObject.FindFirst<StaffSystemManager>()!.staffs.Add(player);
-        BuildCamera(player.Owner);
+        var camera = BuildCamera(player.Owner);
         BuildHud();
+        SpecialOrderBuilder.Build(customers, camera);
         TutorialBuilder.Build();
         SettingsBuilder.Build();
     }
@@ -153,7 +154,7 @@ public static class GameSceneBuilder
         return boss;
     }
 
-    static void BuildCamera(SceneObject player)
+    static CameraFollow BuildCamera(SceneObject player)
     {
         var bounds = SceneObject.Create("CameraBounds").Transform;
         var half = ShopLayout.DefaultViewHalfSize;
@@ -170,6 +171,7 @@ public static class GameSceneBuilder
         follow.FollowTarget = player;
         follow.HorizontalBound = horizontal;
         follow.VerticalBound = vertical;
+        return follow;
     }
 
     static void BuildHud()

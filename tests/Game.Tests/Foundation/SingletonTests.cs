@@ -223,6 +223,7 @@ public class SingletonTests
         { typeof(StaffSystemManager), typeof(Vantrel.Utilities.Singleton<>) },
         { typeof(PoolManager), typeof(Vantrel.Utilities.Singleton<>) },
         { typeof(EventManager), typeof(Vantrel.Utilities.Singleton<>) },
+        { typeof(MoneyCollectEffect), typeof(Vantrel.Utilities.Singleton<>) },
         { typeof(TutorialPath), typeof(Vantrel.Utilities.Singleton<>) },
         { typeof(BaseTracking), typeof(SingletonMonoDontDestroy<>) },
         { typeof(HalvenorTracking), typeof(SingletonMonoDontDestroy<>) },

@@ -105,6 +105,7 @@ public class Sheepper : Character
         sleeping.Init(renderAnim);
         SetCurrentLayer();
         Owner.SetActive(false);
+        ShowZone(false);
     }
 
     /// <summary>Every showing is a new visit: the countdown starts at once, during the walk too.</summary>
@@ -116,12 +117,19 @@ public class Sheepper : Character
         _navMeshAgent = GetComponent<NavAgent>();
         if (_navMeshAgent != null) _navMeshAgent.Enabled = false;
         ChangeRenderFaceAfterMove(LookDirection.Left);
+        ShowZone(true);
         Subscribe();
         _waitForDone = StartRoutine(WaitForDoneOrder());
         SetCapacity(OrderAmount);
     }
 
     protected override void OnDisable() => Unsubscribe();
+
+    /// <summary>The hand-over zone and its floor marker are there only while the shipper is.</summary>
+    void ShowZone(bool isShown)
+    {
+        if (_playerTrigger.Alive()) _playerTrigger!.Owner.SetActive(isShown);
+    }
 
     void Subscribe()
     {
@@ -344,6 +352,7 @@ public class Sheepper : Character
         if (store != null && store.TutorialStep == ShipperStep) store.TutorialStep = ShipperStep + 1;
         if (_navMeshAgent != null) _navMeshAgent.Enabled = false;
         Owner.SetActive(false);
+        ShowZone(false);
         Unsubscribe();
     }
 
