@@ -236,11 +236,25 @@ public partial class EventManager : ISpecialOrderSchedule, ICameraZoomSource
         if (_cooldownTimeImg != null) _cooldownTimeImg.SetActive(isOpen);
     }
 
+    // The countdowns run every frame; their texts for the first ten minutes are made once.
+    const int CachedSeconds = 600;
+    static readonly string[] PanelTimes = BuildTimes(s => MinutesPart(s) + "m " + SecondsPart(s) + "s");
+    static readonly string[] BadgeTimes = BuildTimes(s => MinutesPart(s) + ":" + SecondsPart(s));
+
+    static string[] BuildTimes(Func<int, string> format)
+    {
+        var texts = new string[CachedSeconds];
+        for (int i = 0; i < CachedSeconds; i++) texts[i] = format(i);
+        return texts;
+    }
+
     /// <summary>Minutes and seconds as on the panel: 185 s reads 03m 05s.</summary>
-    public static string PanelTime(int seconds) => MinutesPart(seconds) + "m " + SecondsPart(seconds) + "s";
+    public static string PanelTime(int seconds) =>
+        seconds >= 0 && seconds < CachedSeconds ? PanelTimes[seconds] : MinutesPart(seconds) + "m " + SecondsPart(seconds) + "s";
 
     /// <summary>Minutes and seconds as on the badge: 185 s reads 03:05.</summary>
-    public static string BadgeTime(int seconds) => MinutesPart(seconds) + ":" + SecondsPart(seconds);
+    public static string BadgeTime(int seconds) =>
+        seconds >= 0 && seconds < CachedSeconds ? BadgeTimes[seconds] : MinutesPart(seconds) + ":" + SecondsPart(seconds);
 
     static string MinutesPart(int seconds) =>
         (seconds < 600 ? "0" : "") + (seconds / 60).ToString(CultureInfo.InvariantCulture);
