@@ -56,9 +56,10 @@ public static class GameSceneBuilder
 
         var player = BuildPlayer();
         SceneObject.FindFirst<StaffSystemManager>()!.staffs.Add(player);
-        BuildCamera(player.Owner);
+        var camera = BuildCamera(player.Owner);
         BuildHud();
         EventsBuilder.Build();
+        SpecialOrderBuilder.Build(customers, camera);
         TutorialBuilder.Build();
         SettingsBuilder.Build();
         DevToolsBuilder.Build(host);
@@ -159,7 +160,7 @@ public static class GameSceneBuilder
         return boss;
     }
 
-    static void BuildCamera(SceneObject player)
+    static CameraFollow BuildCamera(SceneObject player)
     {
         var bounds = SceneObject.Create("CameraBounds").Transform;
         var half = ShopLayout.DefaultViewHalfSize;
@@ -176,6 +177,7 @@ public static class GameSceneBuilder
         follow.FollowTarget = player;
         follow.HorizontalBound = horizontal;
         follow.VerticalBound = vertical;
+        return follow;
     }
 
     static void BuildHud()

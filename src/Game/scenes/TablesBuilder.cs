@@ -56,6 +56,8 @@ internal static class TablesBuilder
         table.garbageTrigger = CounterBuilder.Zone("TrashZone", layout.TrashZone.Position, obj.Transform);
         // Shown with the trash on the table: a clean table has nothing to fetch.
         ZoneMarkers.Add(trash.Transform, layout.TrashZone.Position, ZoneKind.Trash);
+        // A streamer's order is handed over at the same stop: a table holding a streamer has no trash.
+        table.addDonutsStreamerTrigger = table.garbageTrigger;
         table.moneyPile = ShopStationsBuilder.BuildMoneyPile("TipMoney", layout.TrashZone.Position, obj.Transform);
         table.seatsInfo = new SeatInfo[layout.Seats.Count];
         for (int s = 0; s < layout.Seats.Count; s++)

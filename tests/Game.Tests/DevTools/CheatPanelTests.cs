@@ -184,7 +184,7 @@ public class CheatPanelTests
         Assert.Equal(what == "offline", events.isEnableCheat);
         if (what == "offline") Assert.Equal(90, events.minutesOfflineCheat);
         if (what == "event") Assert.Equal(30f, events._timeShowNewEvent);
-        if (what == "visit") Assert.Equal(45f, events._timeShowSpecialOrder);
+        if (what == "visit") Assert.Equal(45f, events.GetTimeShowSpecialOrder());
     }
 
     [Theory]

@@ -100,7 +100,7 @@ internal sealed class ShopPlayer
             _stick.PassWithin = last ? 0f : WaypointPassDistance;
             if (!WalkLeg())
             {
-                LastFailure = $"stuck at {Player.Transform.Position} on the way to {_stick.Target} (goal {target})";
+                LastFailure = $"stuck at {Player.Transform.Position} on the way to {_stick.Target} (goal {target}); held {TutorialHold.Active}, tour asked {TutorialPath.Instance?.isStartStep}, moving camera {TutorialPath.Instance?.isMovingCamera}, event pop-ups {EventManager.Instance?.IsShowingPopUp}, time scale {Host.Time.TimeScale}; the screen: {GameStateReport.Write()}";
                 _stick.Target = null;
                 return false;
             }
@@ -145,6 +145,14 @@ internal sealed class ShopPlayer
         {
             if (!_stick.IsSteering) return true;
             if (TutorialHold.Active && held++ < heldLimit) budget++;
+            // A special visitor's announcement holds the camera until it is tapped away, as a player does.
+            if (AnnouncementButton() is { } ok)
+            {
+                var (target, within) = (_stick.Target, _stick.PassWithin);
+                _stick.Tap(ok);
+                (_stick.Target, _stick.PassWithin) = (target, within);
+                continue;
+            }
             DismissEventPopUp();
             Host.Step(_delta);
         }
@@ -283,6 +291,54 @@ internal sealed class ShopPlayer
     {
         if (!WalkTo(pad.Transform.Position)) return false;
         return RunUntil(bought, 30f);
+    }
+
+    // ---- special visitors -------------------------------------------------------------------
+
+    /// <summary>
+    /// Answers what a special visitor puts on screen: taps the camera's announcement away, collects a
+    /// complete order on its panel, and brings donuts to a waiting shipper or to a streamer's table. False
+    /// when no visitor needs anything.
+    /// </summary>
+    public bool ServeVisitors()
+    {
+        if (AnnouncementButton() is { } ok)
+        {
+            // The button answers once the announcement has popped fully in.
+            if (!_stick.Tap(ok)) Run(0.25f);
+            Run(0.25f);
+            return true;
+        }
+        var events = EventManager.Instance;
+        if (events != null && events.IsShowingPopUp)
+        {
+            if (!_stick.Tap(events.GetMoneyOrder!)) Run(0.25f);
+            Run(0.5f);
+            return true;
+        }
+        var shipper = Customers.sheepper;
+        if (shipper != null && shipper.Owner.ActiveSelf && shipper.IsCountingDown && !shipper.IsDoneOrder)
+            return BringDonutsTo(shipper.PlayerTrigger!.Transform.Position);
+        foreach (var table in BuiltTables())
+            if (table.IsActiveStreamer && table.IsStreamerCountingDown && table.Donuts.Count < table.StreamerGuest!.OrderAmount
+                && !table.StreamerGuest.IsMoving)
+                return BringDonutsTo(table.addDonutsStreamerTrigger!.Transform.Position);
+        return false;
+    }
+
+    static Button? AnnouncementButton()
+    {
+        var camera = SceneObject.FindFirst<CameraFollow>();
+        return camera?.SpecialOrderShow is { } show && show.ActiveInHierarchy ? camera.SpecialOrderButton : null;
+    }
+
+    bool BringDonutsTo(Vector3 zone)
+    {
+        if (!Player.IsCarryType(CarriableType.Donut) && Player.CarryListCount > 0 && !SellAll()) return false;
+        if (Player.CarryListCount == 0 && !FetchDonuts()) return false;
+        if (!WalkTo(zone)) return false;
+        Run(1.5f);
+        return true;
     }
 
     // ---- following the tutorial ------------------------------------------------------------

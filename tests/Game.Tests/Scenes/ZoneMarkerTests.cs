@@ -48,8 +48,8 @@ public class ZoneMarkerTests
         {
             var marker = markers.Find(m => Vector2.Distance(new(m.Transform.Position.X, m.Transform.Position.Y), new(at.X, at.Y)) < 0.05f);
             Assert.True(marker != null, $"the zone {name} at {at} has no floor marker");
-            // A table's marker shows with its trash; every other one with its built station.
-            if (!name.Contains("TrashZone")) Assert.True(marker!.Owner.ActiveInHierarchy, $"the marker of {name} is hidden in a fully built shop");
+            // A table's marker shows with its trash, the shipper's with the shipper; every other one with its built station.
+            if (!name.Contains("TrashZone") && !name.Contains("ShipperZone")) Assert.True(marker!.Owner.ActiveInHierarchy, $"the marker of {name} is hidden in a fully built shop");
         }
     }
 

@@ -98,7 +98,7 @@ public static class CustomerFigure
         ],
     };
 
-    static SpriteRenderer Sprite(SceneObject obj, string sprite, int order)
+    internal static SpriteRenderer Sprite(SceneObject obj, string sprite, int order)
     {
         var render = obj.AddComponent<SpriteRenderer>();
         render.SetSprite(sprite);
@@ -107,7 +107,7 @@ public static class CustomerFigure
         return render;
     }
 
-    static TextLabel Label(SceneObject bubble, string name, Vector3 position)
+    internal static TextLabel Label(SceneObject bubble, string name, Vector3 position)
     {
         var obj = SceneObject.Create(name, bubble.Transform);
         obj.Transform.LocalPosition = position;

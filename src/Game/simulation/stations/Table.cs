@@ -94,12 +94,14 @@ public partial class Table : Behaviour
         if (zone != null) _currentLayer = zone._currentLayer;
         if (garbageTrigger != null) garbageTrigger.playerActivate += OnPlayerCollectGarbage;
         else Log.Warning($"Table '{Name}' has no trash zone; only part-timers can clear it.");
+        WireStreamerZone();
         if (SeatsLength == 0) Log.Warning($"Table '{Name}' has no seats; it will never seat anyone.");
     }
 
     protected override void OnDestroy()
     {
         if (garbageTrigger != null) garbageTrigger.playerActivate -= OnPlayerCollectGarbage;
+        UnwireStreamerZone();
     }
 
     int SeatsLength => seatsInfo?.Length ?? 0;
@@ -145,10 +147,14 @@ public partial class Table : Behaviour
             Log.Warning($"Table '{Name}': asked to seat no streamer; ignored.");
             return;
         }
+        _isActiveStreamer = true;
         _customers.Add(streamer);
         _seatCount = 1;
         _isAddingDonut = true;
         _isReadyToServe = false;
-        // TODO: the streamer's countdown and the player's hand-over of its order start here.
+        _streamer = streamer;
+        _streamerVisit++;
+        _isStreamerOffered = false;
+        _addDonutsForStreamerRoutine = StartRoutine(StreamerCountdown());
     }
 }

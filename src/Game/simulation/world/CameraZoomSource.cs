@@ -13,10 +13,6 @@ public interface ICameraZoomSource
 /// <summary>Where a camera finds the special-order state when its scene did not hand it one.</summary>
 public static class CameraZoomSource
 {
-    /// <summary>
-    /// None for now: without it the visitors' steps hold at the target like any other tour and nothing
-    /// pauses the tour.
-    /// TODO: return the scene's EventManager here once it exists (it shows the pop-ups and keeps the zoom flag).
-    /// </summary>
-    public static ICameraZoomSource? Find() => null;
+    /// <summary>The scene's event manager (it shows the pop-ups and keeps the zoom flag), or none.</summary>
+    public static ICameraZoomSource? Find() => EventManager.Instance;
 }

@@ -121,7 +121,7 @@ public class CheatPopup : WindowController
                 events.minutesOfflineCheat = minutes;
             }
             if (TryWhole(timeShowEventField, out var eventSpacing)) events._timeShowNewEvent = eventSpacing;
-            if (TryWhole(timeSpecialOrderField, out var visitSpacing)) events._timeShowSpecialOrder = visitSpacing;
+            if (TryWhole(timeSpecialOrderField, out var visitSpacing)) events.SetTimeShowSpecialOrder(visitSpacing);
         }
         Close();
     }
