@@ -225,7 +225,6 @@ public class SingletonTests
         { typeof(EventManager), typeof(Vantrel.Utilities.Singleton<>) },
         { typeof(MoneyCollectEffect), typeof(Vantrel.Utilities.Singleton<>) },
         { typeof(TutorialPath), typeof(Vantrel.Utilities.Singleton<>) },
-        { typeof(MoneyCollectEffect), typeof(Vantrel.Utilities.Singleton<>) },
         { typeof(BaseTracking), typeof(SingletonMonoDontDestroy<>) },
         { typeof(HalvenorTracking), typeof(SingletonMonoDontDestroy<>) },
         { typeof(GameManager), typeof(SingletonMonoDontDestroy<>) },
