@@ -100,7 +100,7 @@ internal sealed class ShopPlayer
             _stick.PassWithin = last ? 0f : WaypointPassDistance;
             if (!WalkLeg())
             {
-                LastFailure = $"stuck at {Player.Transform.Position} on the way to {_stick.Target} (goal {target}); held {TutorialHold.Active}, tour asked {TutorialPath.Instance?.isStartStep}, moving camera {TutorialPath.Instance?.isMovingCamera}, event pop-ups {EventManager.Instance?.IsShowingPopUp}, time scale {Host.Time.TimeScale}; the screen: {GameStateReport.Write()}";
+                LastFailure = $"stuck at {Player.Transform.Position} on the way to {_stick.Target} (goal {target}); held {TutorialHold.Active}, tour asked {TutorialPath.Instance?.isStartStep}, moving camera {TutorialPath.Instance?.isMovingCamera}, event pop-ups {EventManager.Instance?.IsShowingPopUp}, time scale {Host.Time.TimeScale}, zoom {EventManager.Instance?.IsZoomCamera}, view {SceneObject.FindFirst<Camera2D>()?.OrthographicSize}, panel {Announcement()}; the screen: {GameStateReport.Write()}";
                 _stick.Target = null;
                 return false;
             }
@@ -157,6 +157,15 @@ internal sealed class ShopPlayer
             Host.Step(_delta);
         }
         return !_stick.IsSteering;
+    }
+
+    static string Announcement()
+    {
+        var camera = SceneObject.FindFirst<CameraFollow>();
+        var panel = camera?.SpecialOrderShow;
+        if (panel == null) return "none";
+        var ok = camera!.SpecialOrderButton;
+        return $"{panel.Name} active {panel.ActiveInHierarchy} self {panel.ActiveSelf} scale {panel.Transform.LocalScale.X}, tweening {Tweens.IsTweening(panel.Transform)}, ok {ok?.Owner.ActiveInHierarchy} parent {panel.Transform.Parent?.Owner.Name} {panel.Transform.Parent?.Owner.ActiveInHierarchy}";
     }
 
     /// <summary>A timed event's pop-up that opened on the way is closed with its close button, as a player would.</summary>
