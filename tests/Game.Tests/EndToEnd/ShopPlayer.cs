@@ -146,10 +146,11 @@ internal sealed class ShopPlayer
             if (!_stick.IsSteering) return true;
             if (TutorialHold.Active && held++ < heldLimit) budget++;
             // A special visitor's announcement holds the camera until it is tapped away, as a player does.
+            // It answers once it has popped fully in; until then time runs on.
             if (AnnouncementButton() is { } ok)
             {
                 var (target, within) = (_stick.Target, _stick.PassWithin);
-                _stick.Tap(ok);
+                if (!_stick.Tap(ok)) Host.Step(_delta);
                 (_stick.Target, _stick.PassWithin) = (target, within);
                 continue;
             }

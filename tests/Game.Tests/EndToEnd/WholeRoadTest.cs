@@ -13,18 +13,20 @@ namespace Game.Tests.EndToEnd;
 /// (bringing donuts or boxes when it points at a place to put them down), else on any purchase pad that
 /// shows and can be paid, else a round of the shop's work. The purchases come in the progression table's
 /// order; the game is closed and started again over the same store at three points, and every purchase is
-/// back each time. The road runs up to the shipper's tutorial step: the pads after it wait for the special
-/// visitors, which the shop does not have yet.
+/// back each time. On the way the scripted player serves the tutorial's two special visitors (the shipper,
+/// then the streamer at its table) and taps their announcements away as the game shows them, up to the
+/// last purchase of the table.
 /// </summary>
 public class WholeRoadTest : IDisposable
 {
-    /// <summary>The fifth table: the next pad is shown by the tutorial after the shipper's and the streamer's steps.</summary>
-    const int PurchasesBeforeTheVisitors = 14;
-    const int ShipperStep = 24;
+    const int StepAfterTheVisitors = 26;
     static readonly int[] RestartAfter = [4, 8, 12];
-    const float HoursAtMost = 3f;
+    const float HoursAtMost = 8f;
 
     readonly GameSceneFixture _game = new();
+    readonly DateTime _clockStart;
+
+    public WholeRoadTest() => _clockStart = ((ManualClock)_game.Host.Clock).UtcNow;
 
     public void Dispose() => _game.Dispose();
 
@@ -33,7 +35,7 @@ public class WholeRoadTest : IDisposable
         + p.tableCount + (p.hrUpgrade.isActivated ? 1 : 0) + (p.playerUpgrade.isActivated ? 1 : 0);
 
     [Fact]
-    public void A_new_game_buys_every_purchase_in_order_up_to_the_shippers_step_and_keeps_them_across_restarts()
+    public void A_new_game_buys_every_purchase_in_order_and_keeps_them_across_restarts()
     {
         using var log = Log.BeginCapture();
         var shop = new ShopPlayer(_game);
@@ -42,11 +44,11 @@ public class WholeRoadTest : IDisposable
         var restarts = new List<int>();
         var previous = _game.Store.PlayerProgress;
 
-        while (Purchases(_game.Store.PlayerProgress) < PurchasesBeforeTheVisitors)
+        while (Purchases(_game.Store.PlayerProgress) < order.Length)
         {
             Assert.True(_game.Host.Time.GameTime < HoursAtMost * 3600f,
                 $"after {HoursAtMost} hours: {bought.Count} purchases, tutorial step {_game.Store.TutorialStep}, {(uint)_game.Store.Money} in hand");
-            PlayOnce(shop);
+            PlayOnce(shop, bought);
 
             var progress = _game.Store.PlayerProgress;
             if (Purchases(progress) == Purchases(previous)) continue;
@@ -67,13 +69,19 @@ public class WholeRoadTest : IDisposable
         }
 
         Assert.Equal(RestartAfter, restarts);
-        Assert.Equal(order[..PurchasesBeforeTheVisitors], bought);
-        Assert.True(shop.RunUntil(() => _game.Store.TutorialStep == ShipperStep, 600f), $"the tutorial stands at step {_game.Store.TutorialStep}");
+        Assert.Equal(order, bought);
+        Assert.True(_game.Store.TutorialStep >= StepAfterTheVisitors, $"the tutorial stands at step {_game.Store.TutorialStep}");
+        Assert.True(_game.Store.FirstSheeperShow && _game.Store.FirstStreamerShow, "a special visitor never came");
         Assert.Empty(ShopPlayer.Problems(log));
     }
 
-    void PlayOnce(ShopPlayer shop)
+    void PlayOnce(ShopPlayer shop, List<DestinationPoint> bought)
     {
+        // The special visitors are spaced by the wall clock, which keeps pace with the play here.
+        var clock = (ManualClock)_game.Host.Clock;
+        var played = _clockStart.AddSeconds(_game.Host.Time.GameTime);
+        if (played > clock.UtcNow) clock.UtcNow = played;
+        if (shop.ServeVisitors()) return;
         if (shop.HandTarget is { } at && (shop.PadAt(at) is not { } handPad || (uint)_game.Store.Money >= (uint)handPad.Cost))
         {
             if (shop.FollowHand(40f)) return;
@@ -86,7 +94,7 @@ public class WholeRoadTest : IDisposable
             Assert.True(shop.Buy(pad, () => Purchases(_game.Store.PlayerProgress) > before), $"{pair.type}: {shop.LastFailure}");
             return;
         }
-        Assert.True(shop.WorkRound(cleanTables: true), "a round of work failed: " + shop.LastFailure);
+        Assert.True(shop.WorkRound(cleanTables: true), $"a round of work failed at tutorial step {_game.Store.TutorialStep} after {bought.Count} purchases: " + shop.LastFailure);
     }
 
     static DestinationPoint KindBought(in PlayerProgress before, in PlayerProgress after)

@@ -171,4 +171,21 @@ public class TimedEventTests
         Assert.Equal(text, countdown.For(remaining));
         Assert.Same(countdown.For(remaining), countdown.For(remaining)); // the badge reuses the text each frame
     }
+
+    [Fact]
+    public void The_badges_attention_icon_rocks_to_minus_15_degrees_and_back_every_second()
+    {
+        using var scene = Shop(30, 0);
+        var icon = Events.NotificationIcon!.Transform;
+        float Angle() => icon.LocalRotationZ;
+        Assert.InRange(Angle(), -0.5f, 0f); // the shop has run a frame or two
+        scene.Host.RunSeconds(0.5f);
+        Assert.InRange(Angle(), -10f, -5f); // half way, eased in and out
+        scene.Host.RunSeconds(0.5f);
+        Assert.Equal(-15f, Angle(), 1);
+        scene.Host.RunSeconds(1f);
+        Assert.Equal(0f, Angle(), 1);
+        scene.Host.RunSeconds(10f);
+        Assert.Equal(0f, Angle(), 1); // still rocking in step after many swings
+    }
 }

@@ -96,6 +96,16 @@ public partial class EventManager : ISpecialOrderSchedule, ICameraZoomSource
     public string CooldownPanelText => _cooldownPanelText;
     public string CooldownIconText => _cooldownIconText;
 
+    const float NotificationRockDegrees = -15f;
+    const float NotificationRockSeconds = 1f;
+
+    partial void RockNotificationIcon()
+    {
+        if (_notificationIcon == null) return;
+        Tweens.RotateLocal(_notificationIcon.Transform, NotificationRockDegrees, NotificationRockSeconds)
+            .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
+
     /// <summary>Wires the panel's buttons, hides the panel on its button and starts the spacing from now (at start).</summary>
     partial void StartSpecialOrder()
     {

@@ -91,6 +91,8 @@ public partial class EventManager : Vantrel.Utilities.Singleton<EventManager>
     partial void AddSpecialOrderPopUp(ref bool showing);
     /// <summary>The special-order panel's part of the start.</summary>
     partial void StartSpecialOrder();
+    /// <summary>The badge's attention icon rocks back and forth for as long as the shop is open.</summary>
+    partial void RockNotificationIcon();
 
     internal bool IsPopUpOpen => _isShowPopUp;
     internal bool IsUpSpeed => _isUpSpeed;
@@ -113,6 +115,7 @@ public partial class EventManager : Vantrel.Utilities.Singleton<EventManager>
         _currentTimeNextEvent = _timeShowNewEvent;
 
         if (_eventPopUp != null) _eventPopUp.Transform.LocalScale = Vector3.Zero;
+        RockNotificationIcon();
         HideAndCheckParent(_boostSpeed);
         HideAndCheckParent(_capacityUp);
         if (_closeBtn != null) _closeBtn.AddListener(ClosePopup, "close_event");
