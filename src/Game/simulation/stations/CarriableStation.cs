@@ -53,9 +53,12 @@ public abstract class CarriableStation : Behaviour, IUpgradable
 
     public bool IsUnloading() => _isUnloading;
 
+    bool _isPlayerInZone;
+
     /// <summary>The drop zone's listener: true when the player's character enters, false when it leaves.</summary>
     public void Unload(bool unload)
     {
+        _isPlayerInZone = unload;
         if (_isUnloading && unload) return;
         _isUnloading = unload;
         if (!unload) return;
@@ -77,6 +80,7 @@ public abstract class CarriableStation : Behaviour, IUpgradable
             yield return PartTimerPoll;
         } while (wasUnloading);
         yield return staff.UnLoadCarriable(this, Always, null);
-        _isUnloading = false;
+        // A player who stepped in meanwhile keeps the mark, so their own drop-off carries on.
+        if (!_isPlayerInZone) _isUnloading = false;
     }
 }

@@ -84,7 +84,7 @@ public class CarriableStationTests
     }
 
     [Fact]
-    public void A_part_timer_finishing_clears_the_mark_and_stops_the_players_drop_off()
+    public void A_part_timer_finishing_leaves_the_mark_of_a_player_standing_in_the_zone_so_their_drop_off_goes_on()
     {
         using var shop = new ShopFixture();
         shop.Player.SetCapacity(10);
@@ -95,17 +95,25 @@ public class CarriableStationTests
         partTimer.carryHolder = holder.Transform;
         shop.GiveTo(partTimer, PoolType.Donut, 5);
 
-        shop.Runner.StartRoutine(station.PartTimerUnloadDonut(partTimer));
+        var partTimerRun = shop.Runner.StartRoutine(station.PartTimerUnloadDonut(partTimer));
         for (int i = 0; i < 30 && partTimer.CarryListCount == 5; i++) shop.Step();
         Assert.Equal(4, partTimer.CarryListCount); // its drop-off has begun
         shop.GiveTo(shop.Player, PoolType.Donut, 10);
         station.Unload(true);
-        shop.Step(5);
+        for (int i = 0; i < 60 && !partTimerRun.IsDone; i++) shop.Step();
+        Assert.True(partTimerRun.IsDone);
+        Assert.True(station.IsUnloading());
+        shop.Step(12);
+        Assert.Equal(0, shop.Player.CarryListCount);
+        Assert.Equal(15, station.Held.Count);
+
+        station.Unload(false);
         Assert.False(station.IsUnloading());
-        Assert.True(shop.Player.CarryListCount is > 0 and < 10);
-        int left = shop.Player.CarryListCount;
-        shop.Step(5);
-        Assert.Equal(left, shop.Player.CarryListCount);
+        shop.GiveTo(partTimer, PoolType.Donut, 2); // with the player gone, a part-timer's drop-off clears the mark again
+        shop.Runner.StartRoutine(station.PartTimerUnloadDonut(partTimer));
+        shop.StepSeconds(0.5f);
+        Assert.Equal(17, station.Held.Count);
+        Assert.False(station.IsUnloading());
     }
 
     [Theory]
