@@ -139,7 +139,8 @@ internal sealed class DesktopApp(DesktopOptions options, StartupTimes startup)
             }
             if (done) break;
             // The rest of the game's textures load between frames, a few each time, after the first is shown.
-            if (!preloaded) preloaded = preloader.LoadSome();
+            if (!preloaded && (preloaded = preloader.LoadSome()))
+                Log.Info($"Every sprite texture is loaded ({frames} frames after the first, in scene '{host.Scenes.ActiveScene.Name}').");
         }
 
         Log.Info(signals.Requested ? "Quit requested by a signal; saving and closing." : "Closing the game; saving.");

@@ -12,7 +12,7 @@ namespace Desktop;
 internal sealed class TexturePreloader(Action<Sprite> loadWorld, Action<string> loadUi)
 {
     /// <summary>Loading time a frame may spend on textures beyond the first one it loads.</summary>
-    public const double FrameBudgetMs = 4;
+    public const double FrameBudgetMs = 10;
 
     readonly Queue<Sprite> _world = new();
     readonly Queue<string> _ui = new();
