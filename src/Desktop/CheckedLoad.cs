@@ -1,5 +1,6 @@
 using Engine;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace Desktop;
 
@@ -27,6 +28,42 @@ internal static class CheckedLoad
         return false;
     }
 
+    /// <summary>
+    /// The CPU half of <see cref="Font"/>, safe on any thread: the glyphs rasterised into an atlas image, or
+    /// null (with the same one error) when the font is missing, damaged or yields no glyphs. Upload it on the
+    /// window's thread with <see cref="RasterisedFont.Upload"/>.
+    /// </summary>
+    public static unsafe RasterisedFont? RasteriseFont(string path, int size, int[] codepoints, string fallback = "texts use the built-in font")
+    {
+        var problem = File.Exists(path) ? ResourceFileCheck.FontProblem(path) : "missing";
+        if (problem == null)
+        {
+            try
+            {
+                var bytes = File.ReadAllBytes(path);
+                GlyphInfo* glyphs;
+                fixed (byte* data = bytes)
+                fixed (int* cps = codepoints)
+                    glyphs = Raylib.LoadFontData(data, bytes.Length, size, cps, codepoints.Length, FontType.Default);
+                if (glyphs != null)
+                {
+                    Rectangle* recs = null;
+                    var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, RasterisedFont.Padding, 0);
+                    if (atlas.Data != null && recs != null) return new RasterisedFont(path, size, codepoints.Length, glyphs, recs, atlas, fallback);
+                    Raylib.UnloadFontData(glyphs, codepoints.Length);
+                    if (atlas.Data != null) Raylib.UnloadImage(atlas);
+                }
+                problem = "Raylib cannot load it";
+            }
+            catch (IOException e)
+            {
+                problem = e.Message;
+            }
+        }
+        OnceLog.Error("file:" + path, $"Font {path} is {Describe(problem)}; {fallback}.");
+        return null;
+    }
+
     /// <summary>False (with one error naming the file) when the image is missing, damaged or Raylib cannot load it.</summary>
     public static bool Texture(string path, string what, out Texture2D texture)
     {
@@ -42,5 +79,64 @@ internal static class CheckedLoad
         return false;
     }
 
-    static string Describe(string problem) => problem is "missing" ? problem : "damaged (" + problem + ")";
+    internal static string Describe(string problem) => problem is "missing" ? problem : "damaged (" + problem + ")";
+}
+
+/// <summary>A font rasterised off the window's thread, waiting to become a texture.</summary>
+internal sealed unsafe class RasterisedFont
+{
+    /// <summary>Pixels around each glyph in the atlas, as Raylib's own font loading leaves.</summary>
+    public const int Padding = 4;
+
+    readonly string _path, _fallback;
+    readonly int _size, _glyphCount;
+    readonly GlyphInfo* _glyphs;
+    readonly Rectangle* _recs;
+    readonly Image _atlas;
+    bool _handedOver;
+
+    public RasterisedFont(string path, int size, int glyphCount, GlyphInfo* glyphs, Rectangle* recs, Image atlas, string fallback)
+    {
+        _path = path;
+        _size = size;
+        _glyphCount = glyphCount;
+        _glyphs = glyphs;
+        _recs = recs;
+        _atlas = atlas;
+        _fallback = fallback;
+        // Each glyph keeps its own picture cut from the atlas, as Raylib's loader does (text drawn into images needs it).
+        for (int i = 0; i < glyphCount; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+    }
+
+    /// <summary>Puts the atlas on the GPU (window's thread only); false with one error when it cannot.</summary>
+    public bool Upload(out Font font)
+    {
+        font = default;
+        if (_handedOver) return false;
+        var texture = Raylib.LoadTextureFromImage(_atlas);
+        if (texture.Id == 0)
+        {
+            Release();
+            OnceLog.Error("file:" + _path, $"Font {_path} is {CheckedLoad.Describe("Raylib cannot load it")}; {_fallback}.");
+            return false;
+        }
+        Raylib.UnloadImage(_atlas);
+        _handedOver = true;
+        font = new Font { BaseSize = _size, GlyphCount = _glyphCount, GlyphPadding = Padding, Texture = texture, Recs = _recs, Glyphs = _glyphs };
+        return true;
+    }
+
+    /// <summary>Frees what was rasterised when it will never be uploaded.</summary>
+    public void Release()
+    {
+        if (_handedOver) return;
+        _handedOver = true;
+        Raylib.UnloadFontData(_glyphs, _glyphCount);
+        Raylib.MemFree(_recs);
+        Raylib.UnloadImage(_atlas);
+    }
 }

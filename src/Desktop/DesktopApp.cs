@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Desktop;
 
 /// <summary>The desktop game: window, main loop, application notifications and screenshots.</summary>
-internal sealed class DesktopApp(DesktopOptions options)
+internal sealed class DesktopApp(DesktopOptions options, StartupTimes startup)
 {
     const float ScreenshotStep = 1f / 60f;
     const int DefaultFrameRate = 60;
@@ -42,14 +42,28 @@ internal sealed class DesktopApp(DesktopOptions options)
         var displayProblem = DisplayCheck.Problem();
         if (displayProblem != null) return Fail(displayProblem);
 
-        var shooting = options.ScreenshotPath != null;
-        // Raylib's own warnings (glyph metrics of large fonts, audio back-end chatter) are noise for a
-        // player; the game logs what matters itself.
+        startup.Mark("setup");
+        // Opening the window is the slowest step of all (the GL driver loads); the fonts are rasterised and
+        // the first scene is built on worker threads meanwhile. The host is handed back before the first frame.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var rasterising = Task.Run(() => Timed(() => FontSet.Rasterise(host.ResourcesRoot)));
+        var building = Task.Run(() => Timed(() => OpenFirstScene(host, dataFolder)));
+        var shooting = options.ScreenshotPath != null;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Donut Shop");
-        if (!Raylib.IsWindowReady())
+        var windowReady = Raylib.IsWindowReady();
+        startup.Mark("window");
+        var (rasterised, rasteriseMs) = rasterising.GetAwaiter().GetResult();
+        var (prefs, sceneMs) = building.GetAwaiter().GetResult();
+        using var closePrefs = prefs;
+        host.MakeCurrent();
+        startup.Mark("waiting for the scene");
+        startup.Alongside("fonts rasterised", rasteriseMs);
+        startup.Alongside("scene built", sceneMs);
+        if (!windowReady)
         {
+            rasterised.Regular?.Release();
+            rasterised.Bold?.Release();
             Log.Error("The window could not be opened (is there a display?).");
             return 1;
         }
@@ -57,8 +71,10 @@ internal sealed class DesktopApp(DesktopOptions options)
         Raylib.SetWindowMinSize(180, 320);
         var frameRate = 0;
 
-        var drawer = new WorldDrawer(host);
-        var io = new DesktopLayers(host, host.ResourcesRoot);
+        var fonts = new FontSet(rasterised);
+        startup.Mark("fonts");
+        var drawer = new WorldDrawer(host, fonts);
+        var io = new DesktopLayers(host, fonts, host.ResourcesRoot);
         host.PollInput = io.BeforeStep;
         host.Draw = () =>
         {
@@ -66,19 +82,13 @@ internal sealed class DesktopApp(DesktopOptions options)
             for (int i = 0; i < _layers.Count; i++) _layers[i].Draw();
             io.DrawUi();
         };
+        var preloader = new TexturePreloader(drawer.Preload, name => io.Ui.Sprites.Get(name));
+        preloader.LoadShown();
+        preloader.QueueAll(host.GetSystem<ResourceStore>().AllSprites());
+        var preloaded = false;
+        startup.Mark("textures");
 
         using var signals = new QuitSignals();
-        using var prefs = Engine.Storage.PreferencesStore.Open(Path.Combine(dataFolder, "prefs.db"));
-        Vantrel.Platform.Prefs.Use(prefs);
-        // The shop opened directly skips start-up, which chooses the language; choose it as start-up does.
-        if (options.Scene == Vantrel.Scenes.GameScenes.Game)
-        {
-            host.MakeCurrent();
-            SceneLoadData.ApplyLanguage(Vantrel.Platform.Prefs.GetString(UtilityGame.LanguageSetting));
-        }
-        host.Scenes.LoadScene(options.Scene);
-        // The shop opened directly skips start-up, which starts the ads; start them as it does.
-        if (options.Scene == Vantrel.Scenes.GameScenes.Game) StartAds();
         bool focused = Raylib.IsWindowFocused();
         var minimised = false;
         var frames = 0;
@@ -122,7 +132,15 @@ internal sealed class DesktopApp(DesktopOptions options)
             if (done && !WriteScreenshot(options.ScreenshotPath!)) exitCode = 1;
             else if (done && options.CheckScreenshot && ScreenshotCheck.IsBlank(options.ScreenshotPath!)) exitCode = 3;
             Raylib.EndDrawing();
+            if (frames == 1)
+            {
+                startup.Mark("first frame");
+                startup.Report(options.StartupTimesPath);
+            }
             if (done) break;
+            // The rest of the game's textures load between frames, a few each time, after the first is shown.
+            if (!preloaded && (preloaded = preloader.LoadSome()))
+                Log.Info($"Every sprite texture is loaded ({frames} frames after the first, in scene '{host.Scenes.ActiveScene.Name}').");
         }
 
         Log.Info(signals.Requested ? "Quit requested by a signal; saving and closing." : "Closing the game; saving.");
@@ -132,9 +150,35 @@ internal sealed class DesktopApp(DesktopOptions options)
         for (int i = _layers.Count - 1; i >= 0; i--) (_layers[i] as IDisposable)?.Dispose();
         io.Dispose();
         drawer.Dispose();
+        fonts.Dispose();
         Raylib.CloseWindow();
         Log.CloseFile();
         return exitCode;
+    }
+
+    /// <summary>
+    /// Opens the preferences and the first scene (on a worker thread: nothing here touches the window).
+    /// The caller owns the returned store.
+    /// </summary>
+    Engine.Storage.PreferencesStore OpenFirstScene(EngineHost host, string dataFolder)
+    {
+        host.MakeCurrent();
+        var prefs = Engine.Storage.PreferencesStore.Open(Path.Combine(dataFolder, "prefs.db"));
+        Vantrel.Platform.Prefs.Use(prefs);
+        // The shop opened directly skips start-up, which chooses the language; choose it as start-up does.
+        if (options.Scene == Vantrel.Scenes.GameScenes.Game)
+            SceneLoadData.ApplyLanguage(Vantrel.Platform.Prefs.GetString(UtilityGame.LanguageSetting));
+        host.Scenes.LoadScene(options.Scene);
+        // The shop opened directly skips start-up, which starts the ads; start them as it does.
+        if (options.Scene == Vantrel.Scenes.GameScenes.Game) StartAds();
+        return prefs;
+    }
+
+    static (T Result, double Ms) Timed<T>(Func<T> work)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var result = work();
+        return (result, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
     }
 
     /// <summary>Says why the game cannot start, on stderr and in the log, and gives the exit code.</summary>

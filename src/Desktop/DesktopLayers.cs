@@ -29,6 +29,14 @@ public sealed class DesktopLayers : IDisposable
         Audio = new AudioOutput(host);
     }
 
+    /// <summary>The layers with the UI drawn in fonts the caller shares with the world and disposes.</summary>
+    internal DesktopLayers(EngineHost host, FontSet fonts, string? resourcesRoot = null)
+    {
+        Input = new InputPoller(host);
+        Ui = new UiDrawer(host, fonts, resourcesRoot);
+        Audio = new AudioOutput(host);
+    }
+
     public void BeforeStep() => Input.Update();
     public void DrawUi() => Ui.Draw();
     public void AfterStep() => Audio.Update();

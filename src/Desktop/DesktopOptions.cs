@@ -25,6 +25,8 @@ public sealed class DesktopOptions
     public bool Cheats;
     /// <summary>The frame time and rate show at the top left (--fps).</summary>
     public bool ShowFps;
+    /// <summary>Where to write the start-up times as JSON (--startup-times FILE, or DONUT_SHOP_STARTUP_TIMES).</summary>
+    public string? StartupTimesPath;
 
     /// <summary>The environment setting that turns the cheat button on like --cheats.</summary>
     public const string CheatsVariable = "DONUT_SHOP_CHEATS";
@@ -49,10 +51,14 @@ public sealed class DesktopOptions
                               cheat panel (its code is a build setting); hidden without this option
                               or DONUT_SHOP_CHEATS=1
           --fps               developer tool: show the frame time and rate at the top left
+          --startup-times FILE
+                              developer tool: write how long the first frame took to reach the screen,
+                              step by step, as JSON to FILE (or DONUT_SHOP_STARTUP_TIMES=FILE); the
+                              log has the summary either way
           --help              show this text
         """;
 
-    static readonly string[] ValueOptions = ["--data-dir", "--resources", "--lang", "--scene", "--screenshot", "--seed", "--frames", "--window", "--state-out"];
+    static readonly string[] ValueOptions = ["--data-dir", "--resources", "--lang", "--scene", "--screenshot", "--seed", "--frames", "--window", "--state-out", "--startup-times"];
 
     /// <summary>Parses the arguments; null with a message when they are wrong.</summary>
     public static DesktopOptions? Parse(string[] args, out string? error)
@@ -111,6 +117,7 @@ public sealed class DesktopOptions
                 case "--scene": o.Scene = value; break;
                 case "--screenshot": o.ScreenshotPath = value; break;
                 case "--state-out": o.StateOutPath = value; break;
+                case "--startup-times": o.StartupTimesPath = value; break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out o.Seed))
                     {
@@ -139,6 +146,8 @@ public sealed class DesktopOptions
             }
         }
         if (!o.Cheats && Environment.GetEnvironmentVariable(CheatsVariable) == "1") o.Cheats = true;
+        if (o.StartupTimesPath == null && Environment.GetEnvironmentVariable(StartupTimes.FileVariable) is { Length: > 0 } timesFile)
+            o.StartupTimesPath = timesFile;
         if (o.ScreenshotPath == null && (o.FramesGiven || o.CheckScreenshot))
         {
             error = $"{(o.FramesGiven ? "--frames" : "--check-screenshot")} only works with --screenshot FILE";

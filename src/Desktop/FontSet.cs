@@ -19,13 +19,28 @@ internal sealed class FontSet : IDisposable
     readonly Dictionary<string, FallbackFont> _fallbacks = new(StringComparer.Ordinal);
     static readonly int[] GameCodepoints = BuildGameCodepoints();
 
-    public FontSet(string resourcesRoot)
+    /// <summary>Loads the game fonts at once; needs the window.</summary>
+    public FontSet(string resourcesRoot) : this(Rasterise(resourcesRoot)) { }
+
+    /// <summary>Turns fonts rasterised beforehand into textures; needs the window.</summary>
+    public FontSet(RasterisedGameFonts rasterised)
     {
-        var folder = Path.Combine(resourcesRoot, "Fonts");
-        _ownRegular = TryLoad(Path.Combine(folder, "Game-Regular.ttf"), GameCodepoints, out _regular);
-        _ownBold = TryLoad(Path.Combine(folder, "Game-Bold.ttf"), GameCodepoints, out _bold);
+        _ownRegular = TryUpload(rasterised.Regular, out _regular);
+        _ownBold = TryUpload(rasterised.Bold, out _bold);
         if (!_ownRegular) _regular = Raylib.GetFontDefault();
         if (!_ownBold) _bold = _regular;
+    }
+
+    /// <summary>
+    /// Rasterises the two game fonts without touching the window, so it can run on a worker thread while the
+    /// window opens; a font that cannot be read is logged once and left out.
+    /// </summary>
+    public static RasterisedGameFonts Rasterise(string resourcesRoot)
+    {
+        var folder = Path.Combine(resourcesRoot, "Fonts");
+        return new RasterisedGameFonts(
+            CheckedLoad.RasteriseFont(Path.Combine(folder, "Game-Regular.ttf"), GlyphSize, GameCodepoints),
+            CheckedLoad.RasteriseFont(Path.Combine(folder, "Game-Bold.ttf"), GlyphSize, GameCodepoints));
     }
 
     /// <summary>The font that can show the text.</summary>
@@ -115,9 +130,10 @@ internal sealed class FontSet : IDisposable
         }
     }
 
-    static bool TryLoad(string path, int[] codepoints, out Font font)
+    static bool TryUpload(RasterisedFont? rasterised, out Font font)
     {
-        if (!CheckedLoad.Font(path, GlyphSize, codepoints, out font)) return false;
+        font = default;
+        if (rasterised == null || !rasterised.Upload(out font)) return false;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return true;
     }
@@ -201,6 +217,9 @@ internal sealed class FontSet : IDisposable
         }
     }
 }
+
+/// <summary>The two game fonts rasterised and not yet uploaded; a null one could not be read.</summary>
+internal sealed record RasterisedGameFonts(RasterisedFont? Regular, RasterisedFont? Bold);
 
 /// <summary>A reusable zero-terminated UTF-8 copy of a string for raylib's text calls.</summary>
 internal sealed class Utf8Scratch

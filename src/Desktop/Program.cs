@@ -1,5 +1,6 @@
 using Desktop;
 
+var startup = StartupTimes.StartedAtMain();
 var options = DesktopOptions.Parse(args, out var error);
 if (options == null)
 {
@@ -26,4 +27,4 @@ if (options.ListScenes)
     foreach (var name in host.Scenes.RegisteredNames) Console.WriteLine(name);
     return 0;
 }
-return new DesktopApp(options).Run();
+return new DesktopApp(options, startup).Run();

@@ -19,6 +19,9 @@ internal sealed class TextureCache : IDisposable
         return texture.Id != 0;
     }
 
+    /// <summary>Loads the sprite's texture ahead of its first drawing (a failure is logged and drawn as the placeholder).</summary>
+    public void Preload(Sprite sprite) => TryGet(sprite, out _);
+
     static Texture2D Load(Sprite sprite)
     {
         if (!CheckedLoad.Texture(sprite.TexturePath, $"Sprite '{sprite.Name}'", out var texture)) return default;

@@ -19,13 +19,22 @@ public sealed class UiDrawer : IDisposable
     readonly UiTextLayout _text = new();
     readonly Vector2[] _fan = new Vector2[FillGeometry.MaxRadialPoints];
 
+    readonly bool _ownFonts;
+
     public UiDrawer(EngineHost host, string? resourcesRoot = null)
+        : this(host, new FontSet(resourcesRoot ?? host.ResourcesRoot), resourcesRoot, ownFonts: true) { }
+
+    /// <summary>Draws with fonts shared with the world; the caller keeps and disposes them.</summary>
+    internal UiDrawer(EngineHost host, FontSet fonts, string? resourcesRoot = null, bool ownFonts = false)
     {
         _host = host;
-        var root = resourcesRoot ?? host.ResourcesRoot;
-        _sprites = new UiSpriteCache(root);
-        _fonts = new FontSet(root);
+        _sprites = new UiSpriteCache(resourcesRoot ?? host.ResourcesRoot);
+        _fonts = fonts;
+        _ownFonts = ownFonts;
     }
+
+    /// <summary>The textures of UI images, for loading them ahead of drawing.</summary>
+    internal UiSpriteCache Sprites => _sprites;
 
     /// <summary>Nothing to update per frame; here for the main loop's symmetry.</summary>
     public void Update() { }
@@ -193,6 +202,6 @@ public sealed class UiDrawer : IDisposable
     public void Dispose()
     {
         _sprites.Dispose();
-        _fonts.Dispose();
+        if (_ownFonts) _fonts.Dispose();
     }
 }

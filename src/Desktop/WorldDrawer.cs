@@ -36,12 +36,21 @@ public sealed unsafe class WorldDrawer : IDisposable
     /// <summary>Group same-layer, same-order sprites by texture (on by default; the draw bench turns it off to compare).</summary>
     public bool BatchByTexture { get; set; } = true;
 
-    public WorldDrawer(EngineHost host)
+    readonly bool _ownFonts;
+
+    public WorldDrawer(EngineHost host) : this(host, new FontSet(host.ResourcesRoot), ownFonts: true) { }
+
+    /// <summary>Draws with fonts shared with the UI; the caller keeps and disposes them.</summary>
+    internal WorldDrawer(EngineHost host, FontSet fonts, bool ownFonts = false)
     {
         _host = host;
         _render = host.GetSystem<RenderSystem>();
-        _fonts = new FontSet(host.ResourcesRoot);
+        _fonts = fonts;
+        _ownFonts = ownFonts;
     }
+
+    /// <summary>Loads the sprite's texture now, so drawing it later costs nothing extra.</summary>
+    internal void Preload(Sprite sprite) => _textures.Preload(sprite);
 
     /// <summary>Gives the main camera the window's size; done before the frame so the game converts screen points right.</summary>
     public void UpdateViewport()
@@ -277,6 +286,6 @@ public sealed unsafe class WorldDrawer : IDisposable
     public void Dispose()
     {
         _textures.Dispose();
-        _fonts.Dispose();
+        if (_ownFonts) _fonts.Dispose();
     }
 }
