@@ -46,7 +46,7 @@ internal sealed class DesktopApp(DesktopOptions options)
         // Raylib's own warnings (glyph metrics of large fonts, audio back-end chatter) are noise for a
         // player; the game logs what matters itself.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(DesktopWindow.Flags(options.Multisampling));
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Donut Shop");
         if (!Raylib.IsWindowReady())
         {

@@ -25,6 +25,11 @@ public sealed class DesktopOptions
     public bool Cheats;
     /// <summary>The frame time and rate show at the top left (--fps).</summary>
     public bool ShowFps;
+    /// <summary>
+    /// Samples per pixel asked of the window (--msaa 0 or 4). Off by default: sprites are alpha-blended quads,
+    /// which multisampling does not smooth, and on a software renderer it doubles the cost of every frame.
+    /// </summary>
+    public int Multisampling;
 
     /// <summary>The environment setting that turns the cheat button on like --cheats.</summary>
     public const string CheatsVariable = "DONUT_SHOP_CHEATS";
@@ -49,10 +54,12 @@ public sealed class DesktopOptions
                               cheat panel (its code is a build setting); hidden without this option
                               or DONUT_SHOP_CHEATS=1
           --fps               developer tool: show the frame time and rate at the top left
+          --msaa N            multisampling of the window: 0 (default) or 4 (smoother turned edges,
+                              much slower without a graphics card)
           --help              show this text
         """;
 
-    static readonly string[] ValueOptions = ["--data-dir", "--resources", "--lang", "--scene", "--screenshot", "--seed", "--frames", "--window", "--state-out"];
+    static readonly string[] ValueOptions = ["--data-dir", "--resources", "--lang", "--scene", "--screenshot", "--seed", "--frames", "--window", "--state-out", "--msaa"];
 
     /// <summary>Parses the arguments; null with a message when they are wrong.</summary>
     public static DesktopOptions? Parse(string[] args, out string? error)
@@ -125,6 +132,14 @@ public sealed class DesktopOptions
                         return null;
                     }
                     o.FramesGiven = true;
+                    break;
+                case "--msaa":
+                    if (value is not ("0" or "4"))
+                    {
+                        error = $"--msaa needs 0 or 4, not '{value}'";
+                        return null;
+                    }
+                    o.Multisampling = value == "4" ? 4 : 0;
                     break;
                 case "--window":
                     if (!TryParseSize(value, out o.WindowWidth, out o.WindowHeight))

@@ -27,6 +27,9 @@ internal sealed class UiTextLayout
     readonly Dictionary<Text, Decoded> _decoded = new(ReferenceEqualityComparer.Instance);
     int _framesSincePrune;
 
+    /// <summary>Collects the text calls while set (the draw bench replays them).</summary>
+    public DrawRecorder? Recorder { get; set; }
+
     public unsafe void Draw(Text text, in UiDrawItem item, Font font)
     {
         var content = text.Content;
@@ -76,13 +79,27 @@ internal sealed class UiTextLayout
                     var at = new Vector2(MathF.Round(x), MathF.Round(y));
                     if (outline > 0f && outlineColor.A > 0)
                         for (int k = 0; k < OutlineDirections.Length; k++)
+                        {
                             Raylib.DrawTextCodepoints(font, cps + start, length, at + OutlineDirections[k] * outline, size, Spacing, outlineColor);
+                            Record(font, d.Codepoints, start, length, at + OutlineDirections[k] * outline, size, outlineColor);
+                        }
                     Raylib.DrawTextCodepoints(font, cps + start, length, at, size, Spacing, color);
+                    Record(font, d.Codepoints, start, length, at, size, color);
                 }
                 y += lineHeight;
                 start = i + 1;
             }
         }
+    }
+
+    void Record(Font font, int[] codepoints, int start, int length, Vector2 at, float size, Raylib_cs.Color color)
+    {
+        if (Recorder == null) return;
+        Recorder.Add(new DrawCall
+        {
+            Kind = DrawCallKind.TextCodepoints, Font = font, Codepoints = codepoints.AsSpan(start, length).ToArray(),
+            Dest = new Rectangle(at.X, at.Y, 0, 0), FontSize = size, Spacing = Spacing, Color = color,
+        });
     }
 
     static unsafe float Measure(Font font, int* codepoints, int count, float size)
