@@ -3,12 +3,12 @@ using Raylib_cs;
 
 namespace Desktop;
 
-public enum DrawCallKind { Clear, Texture, Rectangle, NPatch, Text, TextCodepoints, Quads, Circle, CircleLines, ScissorBegin, ScissorEnd, CullOff, CullOn }
+public enum RecordedDrawKind { Clear, Texture, Rectangle, NPatch, Text, TextCodepoints, Quads, Circle, CircleLines, ScissorBegin, ScissorEnd, CullOff, CullOn }
 
 /// <summary>One Raylib drawing call with its arguments, as the drawers made it.</summary>
-public struct DrawCall
+public struct RecordedDraw
 {
-    public DrawCallKind Kind;
+    public RecordedDrawKind Kind;
     public Texture2D Texture;
     public Font Font;
     public Rectangle Source, Dest;
@@ -32,7 +32,7 @@ public struct DrawCall
 /// </summary>
 public sealed class DrawRecorder
 {
-    public List<DrawCall> Calls { get; } = new();
+    public List<RecordedDraw> Calls { get; } = new();
 
-    public void Add(in DrawCall call) => Calls.Add(call);
+    public void Add(in RecordedDraw call) => Calls.Add(call);
 }

@@ -6,8 +6,9 @@ namespace Desktop;
 internal static class SpriteTextures
 {
     /// <summary>
-    /// Bilinear without mipmaps: at the default window the shop is drawn at 0.6 of its pixels, where bilinear
-    /// looks the same as trilinear, and building mipmaps costs start-up time and the software renderer's time.
+    /// Bilinear without mipmaps: the shop's camera draws sprites at or above their own pixel size (1.2 times at
+    /// the default window), where mipmaps are never sampled; building them costs start-up time, and trilinear
+    /// sampling costs a software renderer time in every frame.
     /// </summary>
     public static void Configure(Texture2D texture)
     {

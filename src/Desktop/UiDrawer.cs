@@ -46,7 +46,7 @@ public sealed class UiDrawer : IDisposable
             ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             ui.RefreshLayout();
             Rlgl.DisableBackfaceCulling();
-            _recorder?.Add(new DrawCall { Kind = DrawCallKind.CullOff });
+            _recorder?.Add(new RecordedDraw { Kind = RecordedDrawKind.CullOff });
             var items = ui.DrawList;
             for (int i = 0; i < items.Count; i++)
             {
@@ -58,7 +58,7 @@ public sealed class UiDrawer : IDisposable
             // clockwise fans would vanish otherwise).
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
-            _recorder?.Add(new DrawCall { Kind = DrawCallKind.CullOn });
+            _recorder?.Add(new RecordedDraw { Kind = RecordedDrawKind.CullOn });
         }
         _text.Prune();
         var input = _host.FindSystem<InputSystem>();
@@ -169,7 +169,7 @@ public sealed class UiDrawer : IDisposable
     }
 
     // u, v: normalised rect coordinates (y up).
-    static void Vertex(ScreenQuad quad, in TexCoordMap map, float u, float v, DrawCall[]? record, int index)
+    static void Vertex(ScreenQuad quad, in TexCoordMap map, float u, float v, RecordedDraw[]? record, int index)
     {
         var p = quad.PointAt(u, v);
         var t = map.At(u, v);
@@ -182,10 +182,10 @@ public sealed class UiDrawer : IDisposable
         }
     }
 
-    DrawCall[]? StartRecord(in TexCoordMap map, int vertices) => _recorder == null ? null :
-        [new DrawCall { Kind = DrawCallKind.Quads, Texture = map.Texture, Points = new Vector2[vertices], TexCoords = new Vector2[vertices] }];
+    RecordedDraw[]? StartRecord(in TexCoordMap map, int vertices) => _recorder == null ? null :
+        [new RecordedDraw { Kind = RecordedDrawKind.Quads, Texture = map.Texture, Points = new Vector2[vertices], TexCoords = new Vector2[vertices] }];
 
-    void EndRecord(DrawCall[]? record, RColor color)
+    void EndRecord(RecordedDraw[]? record, RColor color)
     {
         if (record == null) return;
         record[0].Color = color;
@@ -216,9 +216,9 @@ public sealed class UiDrawer : IDisposable
         var dest = new Rectangle(0, 0, quad.Width / s, quad.Height / s);
         Raylib.DrawTextureNPatch(texture, info, dest, Vector2.Zero, 0f, color);
         Rlgl.PopMatrix();
-        _recorder?.Add(new DrawCall
+        _recorder?.Add(new RecordedDraw
         {
-            Kind = DrawCallKind.NPatch, Texture = texture, Patch = info, Dest = dest, Color = color,
+            Kind = RecordedDrawKind.NPatch, Texture = texture, Patch = info, Dest = dest, Color = color,
             Translate = quad.TopLeft, MatrixRotation = quad.RotationDegrees, MatrixScale = s,
         });
     }
@@ -253,9 +253,9 @@ public sealed class UiDrawer : IDisposable
         Raylib.DrawCircleLinesV(stick.BaseScreenPosition, r, new RColor(255, 255, 255, 140));
         Raylib.DrawCircleV(stick.KnobScreenPosition, r * 0.42f, new RColor(255, 255, 255, 170));
         if (recorder == null) return;
-        recorder.Add(new DrawCall { Kind = DrawCallKind.Circle, Origin = stick.BaseScreenPosition, FontSize = r, Color = new RColor(255, 255, 255, 60) });
-        recorder.Add(new DrawCall { Kind = DrawCallKind.CircleLines, Origin = stick.BaseScreenPosition, FontSize = r, Color = new RColor(255, 255, 255, 140) });
-        recorder.Add(new DrawCall { Kind = DrawCallKind.Circle, Origin = stick.KnobScreenPosition, FontSize = r * 0.42f, Color = new RColor(255, 255, 255, 170) });
+        recorder.Add(new RecordedDraw { Kind = RecordedDrawKind.Circle, Origin = stick.BaseScreenPosition, FontSize = r, Color = new RColor(255, 255, 255, 60) });
+        recorder.Add(new RecordedDraw { Kind = RecordedDrawKind.CircleLines, Origin = stick.BaseScreenPosition, FontSize = r, Color = new RColor(255, 255, 255, 140) });
+        recorder.Add(new RecordedDraw { Kind = RecordedDrawKind.Circle, Origin = stick.KnobScreenPosition, FontSize = r * 0.42f, Color = new RColor(255, 255, 255, 170) });
     }
 
     internal static RColor ToRaylib(EColor c) => new(

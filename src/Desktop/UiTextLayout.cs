@@ -95,9 +95,9 @@ internal sealed class UiTextLayout
     void Record(Font font, int[] codepoints, int start, int length, Vector2 at, float size, Raylib_cs.Color color)
     {
         if (Recorder == null) return;
-        Recorder.Add(new DrawCall
+        Recorder.Add(new RecordedDraw
         {
-            Kind = DrawCallKind.TextCodepoints, Font = font, Codepoints = codepoints.AsSpan(start, length).ToArray(),
+            Kind = RecordedDrawKind.TextCodepoints, Font = font, Codepoints = codepoints.AsSpan(start, length).ToArray(),
             Dest = new Rectangle(at.X, at.Y, 0, 0), FontSize = size, Spacing = Spacing, Color = color,
         });
     }

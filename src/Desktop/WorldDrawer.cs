@@ -69,7 +69,7 @@ public sealed unsafe class WorldDrawer : IDisposable
         }
         var background = cam.BackgroundColor.ToRaylib();
         Raylib.ClearBackground(background);
-        Recorder?.Add(new DrawCall { Kind = DrawCallKind.Clear, Color = background });
+        Recorder?.Add(new RecordedDraw { Kind = RecordedDrawKind.Clear, Color = background });
         _render.CollectDrawList(_items);
         if (BatchByTexture) GroupByTexture();
 
@@ -104,7 +104,7 @@ public sealed unsafe class WorldDrawer : IDisposable
     void EndClip()
     {
         Raylib.EndScissorMode();
-        Recorder?.Add(new DrawCall { Kind = DrawCallKind.ScissorEnd });
+        Recorder?.Add(new RecordedDraw { Kind = RecordedDrawKind.ScissorEnd });
     }
 
     void GroupByTexture()
@@ -159,7 +159,7 @@ public sealed unsafe class WorldDrawer : IDisposable
         var area = new Rectangle(MathF.Floor(topLeft.X), MathF.Floor(topLeft.Y),
             Math.Max(0, (int)MathF.Ceiling(bottomRight.X - topLeft.X)), Math.Max(0, (int)MathF.Ceiling(bottomRight.Y - topLeft.Y)));
         Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height);
-        Recorder?.Add(new DrawCall { Kind = DrawCallKind.ScissorBegin, Dest = area });
+        Recorder?.Add(new RecordedDraw { Kind = RecordedDrawKind.ScissorBegin, Dest = area });
     }
 
     void DrawSpriteRenderer(Camera2D cam, SpriteRenderer r)
@@ -209,7 +209,7 @@ public sealed unsafe class WorldDrawer : IDisposable
                 var centre = cam.WorldToScreen(p.Position);
                 var radius = size * 0.5f * k;
                 Raylib.DrawCircleV(centre, radius, color);
-                Recorder?.Add(new DrawCall { Kind = DrawCallKind.Circle, Origin = centre, FontSize = radius, Color = color });
+                Recorder?.Add(new RecordedDraw { Kind = RecordedDrawKind.Circle, Origin = centre, FontSize = radius, Color = color });
             }
         }
     }
@@ -234,14 +234,14 @@ public sealed unsafe class WorldDrawer : IDisposable
         {
             var placeholder = new RColor(Placeholder.R, Placeholder.G, Placeholder.B, tint.A);
             Raylib.DrawRectanglePro(dest, origin, -rotation, placeholder);
-            Recorder?.Add(new DrawCall { Kind = DrawCallKind.Rectangle, Dest = dest, Origin = origin, Rotation = -rotation, Color = placeholder });
+            Recorder?.Add(new RecordedDraw { Kind = RecordedDrawKind.Rectangle, Dest = dest, Origin = origin, Rotation = -rotation, Color = placeholder });
             return;
         }
         // Raylib mirrors a source rectangle of negative width or height.
         if (flipX) src.Width = -src.Width;
         if (flipY) src.Height = -src.Height;
         Raylib.DrawTexturePro(tex, src, dest, origin, -rotation, tint);
-        Recorder?.Add(new DrawCall { Kind = DrawCallKind.Texture, Texture = tex, Source = src, Dest = dest, Origin = origin, Rotation = -rotation, Color = tint });
+        Recorder?.Add(new RecordedDraw { Kind = RecordedDrawKind.Texture, Texture = tex, Source = src, Dest = dest, Origin = origin, Rotation = -rotation, Color = tint });
     }
 
     /// <summary>9-slice: drawn in sprite pixels under a scaling matrix, so the corners scale with the view like the rest of the world.</summary>
@@ -268,9 +268,9 @@ public sealed unsafe class WorldDrawer : IDisposable
                 Layout = NPatchLayout.NinePatch,
             };
             Raylib.DrawTextureNPatch(tex, info, dest, Vector2.Zero, 0, tint);
-            Recorder?.Add(new DrawCall
+            Recorder?.Add(new RecordedDraw
             {
-                Kind = DrawCallKind.NPatch, Texture = tex, Patch = info, Dest = dest, Color = tint,
+                Kind = RecordedDrawKind.NPatch, Texture = tex, Patch = info, Dest = dest, Color = tint,
                 Translate = screen, MatrixRotation = -rotation, MatrixScale = pixelScale,
             });
         }
@@ -314,9 +314,9 @@ public sealed unsafe class WorldDrawer : IDisposable
     void Record(Font font, byte[] text, Vector2 at, Vector2 origin, float rotation, float size, float spacing, RColor color)
     {
         if (Recorder == null) return;
-        Recorder.Add(new DrawCall
+        Recorder.Add(new RecordedDraw
         {
-            Kind = DrawCallKind.Text, Font = font, Utf8 = (byte[])text.Clone(), Dest = new Rectangle(at.X, at.Y, 0, 0), Origin = origin,
+            Kind = RecordedDrawKind.Text, Font = font, Utf8 = (byte[])text.Clone(), Dest = new Rectangle(at.X, at.Y, 0, 0), Origin = origin,
             Rotation = rotation, FontSize = size, Spacing = spacing, Color = color,
         });
     }
