@@ -71,11 +71,8 @@ sealed class BusyShop : IDisposable
         return new BusyShop(folder, store, host);
     }
 
-    /// <summary>
-    /// Fills the counter (nobody plays here) and runs the shop until its guests have come in; the pop-ups a
-    /// returning player meets are closed as the player would, so the frame shows the shop.
-    /// </summary>
-    public void StepUntilBusy()
+    /// <summary>Fills the counter (nobody plays here) and lets the shop settle for a second.</summary>
+    public void StockCounter()
     {
         var counter = SceneObject.FindFirst<ProductStand>()!;
         for (int i = 0; i < ProductStand.Capacity; i++)
@@ -84,6 +81,15 @@ sealed class BusyShop : IDisposable
             donut.Transform.Position = counter.Transform.TransformPoint(counter.GetCurrentSnapPoint());
             counter.AddObject(donut);
         }
+        Host.RunFrames(60, Frame);
+    }
+
+    /// <summary>
+    /// Runs the shop until its guests have come in; the pop-ups a returning player meets are closed as the
+    /// player would, so the frame shows the shop.
+    /// </summary>
+    public void StepUntilBusy()
+    {
         Host.RunFrames(BusyFrames, Frame);
         var desks = new List<Desk>();
         SceneObject.FindAll(desks);

@@ -52,6 +52,7 @@ using var shop = BusyShop.Open();
 var world = new WorldDrawer(shop.Host);
 var ui = new UiDrawer(shop.Host);
 world.UpdateViewport();
+shop.StockCounter();
 var start = shop.Describe();
 shop.StepUntilBusy();
 var busy = shop.Describe();
@@ -98,7 +99,7 @@ for (int r = 0; r < repeats; r++)
 
 Console.WriteLine();
 Console.WriteLine($"busy shop, {Width}x{Height}, msaa {msaa}, vsync off, no frame cap; {repeats} turns of {frames} frames each side, taking turns");
-Console.WriteLine($"  at the start: {start}");
+Console.WriteLine($"  a second in:  {start}");
 Console.WriteLine($"  when drawn:   {busy}");
 Console.WriteLine($"  one frame: {replay.Count} drawing calls, {replay.TextureChanges} texture changes");
 Console.WriteLine($"  {"side",-28} {"fps",8} {"wall ms",8} {"main CPU ms",12} {"process CPU ms",15}   (medians of the turns)");

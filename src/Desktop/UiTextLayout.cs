@@ -15,6 +15,10 @@ internal sealed class UiTextLayout
         public string Source = "";
         public int[] Codepoints = Array.Empty<int>();
         public int Count;
+        /// <summary>Each line's advance at the font's own size, for the font it was measured with.</summary>
+        public float[] LineAdvances = Array.Empty<float>();
+        public uint MeasuredFont;
+        public bool Measured;
     }
 
     const float Spacing = 0f;
@@ -48,6 +52,8 @@ internal sealed class UiTextLayout
 
         int lines = 1;
         for (int i = 0; i < d.Count; i++) if (d.Codepoints[i] == '\n') lines++;
+        if (!d.Measured || d.MeasuredFont != font.Texture.Id) Measure(d, font, lines);
+        float scale = font.BaseSize > 0 ? size / font.BaseSize : 0f;
         float lineHeight = size * text.LineSpacing;
         float blockHeight = lineHeight * (lines - 1) + size;
         int row = (int)text.Alignment / 3, column = (int)text.Alignment % 3;
@@ -62,14 +68,14 @@ internal sealed class UiTextLayout
         var outlineColor = UiDrawer.ToRaylib(text.OutlineColor.WithAlpha(text.OutlineColor.A * item.FinalColor.A));
         fixed (int* cps = d.Codepoints)
         {
-            int start = 0;
+            int start = 0, line = 0;
             for (int i = 0; i <= d.Count; i++)
             {
                 if (i < d.Count && d.Codepoints[i] != '\n') continue;
                 int length = i - start;
                 if (length > 0)
                 {
-                    float width = Measure(font, cps + start, length, size);
+                    float width = d.LineAdvances[line] * scale + Spacing * (length - 1);
                     float x = column switch
                     {
                         0 => left,
@@ -88,6 +94,7 @@ internal sealed class UiTextLayout
                 }
                 y += lineHeight;
                 start = i + 1;
+                line++;
             }
         }
     }
@@ -102,17 +109,28 @@ internal sealed class UiTextLayout
         });
     }
 
-    static unsafe float Measure(Font font, int* codepoints, int count, float size)
+    /// <summary>
+    /// Line advances at the font's own size, kept until the content or the font changes: Raylib finds a glyph
+    /// by a search through the whole font, too slow to repeat for every character of every text each frame.
+    /// </summary>
+    static unsafe void Measure(Decoded d, Font font, int lines)
     {
-        if (font.BaseSize <= 0) return 0f;
-        float scale = size / font.BaseSize, width = 0f;
-        for (int i = 0; i < count; i++)
+        if (d.LineAdvances.Length < lines) d.LineAdvances = new float[Math.Max(lines, d.LineAdvances.Length * 2)];
+        Array.Clear(d.LineAdvances);
+        int line = 0;
+        for (int i = 0; i < d.Count; i++)
         {
-            int index = Raylib.GetGlyphIndex(font, codepoints[i]);
+            if (d.Codepoints[i] == '\n')
+            {
+                line++;
+                continue;
+            }
+            int index = Raylib.GetGlyphIndex(font, d.Codepoints[i]);
             float advance = font.Glyphs[index].AdvanceX;
-            width += (advance != 0 ? advance : font.Recs[index].Width) * scale;
+            d.LineAdvances[line] += advance != 0 ? advance : font.Recs[index].Width;
         }
-        return width + Spacing * Math.Max(0, count - 1);
+        d.MeasuredFont = font.Texture.Id;
+        d.Measured = true;
     }
 
     Decoded Decode(Text text, string content)
@@ -124,6 +142,7 @@ internal sealed class UiTextLayout
         }
         if (ReferenceEquals(d.Source, content)) return d;
         d.Source = content;
+        d.Measured = false;
         if (d.Codepoints.Length < content.Length) d.Codepoints = new int[Math.Max(16, content.Length)];
         int n = 0;
         for (int i = 0; i < content.Length; i++)
