@@ -49,7 +49,7 @@ internal sealed class DesktopApp(DesktopOptions options, StartupTimes startup)
         var rasterising = Task.Run(() => Timed(() => FontSet.Rasterise(host.ResourcesRoot)));
         var building = Task.Run(() => Timed(() => OpenFirstScene(host, dataFolder)));
         var shooting = options.ScreenshotPath != null;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(DesktopWindow.Flags(options.Multisampling));
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Donut Shop");
         var windowReady = Raylib.IsWindowReady();
         startup.Mark("window");

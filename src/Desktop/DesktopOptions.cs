@@ -27,6 +27,11 @@ public sealed class DesktopOptions
     public bool ShowFps;
     /// <summary>Where to write the start-up times as JSON (--startup-times FILE, or DONUT_SHOP_STARTUP_TIMES).</summary>
     public string? StartupTimesPath;
+    /// <summary>
+    /// Samples per pixel asked of the window (--msaa 0 or 4). Off by default: sprites are alpha-blended quads,
+    /// which multisampling does not smooth, and on a software renderer it doubles the cost of every frame.
+    /// </summary>
+    public int Multisampling;
 
     /// <summary>The environment setting that turns the cheat button on like --cheats.</summary>
     public const string CheatsVariable = "DONUT_SHOP_CHEATS";
@@ -55,10 +60,12 @@ public sealed class DesktopOptions
                               developer tool: write how long the first frame took to reach the screen,
                               step by step, as JSON to FILE (or DONUT_SHOP_STARTUP_TIMES=FILE); the
                               log has the summary either way
+          --msaa N            multisampling of the window: 0 (default) or 4 (smoother turned edges,
+                              much slower without a graphics card)
           --help              show this text
         """;
 
-    static readonly string[] ValueOptions = ["--data-dir", "--resources", "--lang", "--scene", "--screenshot", "--seed", "--frames", "--window", "--state-out", "--startup-times"];
+    static readonly string[] ValueOptions = ["--data-dir", "--resources", "--lang", "--scene", "--screenshot", "--seed", "--frames", "--window", "--state-out", "--startup-times", "--msaa"];
 
     /// <summary>Parses the arguments; null with a message when they are wrong.</summary>
     public static DesktopOptions? Parse(string[] args, out string? error)
@@ -132,6 +139,14 @@ public sealed class DesktopOptions
                         return null;
                     }
                     o.FramesGiven = true;
+                    break;
+                case "--msaa":
+                    if (value is not ("0" or "4"))
+                    {
+                        error = $"--msaa needs 0 or 4, not '{value}'";
+                        return null;
+                    }
+                    o.Multisampling = value == "4" ? 4 : 0;
                     break;
                 case "--window":
                     if (!TryParseSize(value, out o.WindowWidth, out o.WindowHeight))

@@ -18,6 +18,14 @@ public sealed class UiDrawer : IDisposable
     readonly FontSet _fonts;
     readonly UiTextLayout _text = new();
     readonly Vector2[] _fan = new Vector2[FillGeometry.MaxRadialPoints];
+    DrawRecorder? _recorder;
+
+    /// <summary>Collects this drawer's Raylib calls while set (the draw bench replays them); null in the game.</summary>
+    public DrawRecorder? Recorder
+    {
+        get => _recorder;
+        set => _text.Recorder = _recorder = value;
+    }
 
     readonly bool _ownFonts;
 
@@ -47,6 +55,7 @@ public sealed class UiDrawer : IDisposable
             ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             ui.RefreshLayout();
             Rlgl.DisableBackfaceCulling();
+            _recorder?.Add(new RecordedDraw { Kind = RecordedDrawKind.CullOff });
             var items = ui.DrawList;
             for (int i = 0; i < items.Count; i++)
             {
@@ -58,24 +67,25 @@ public sealed class UiDrawer : IDisposable
             // clockwise fans would vanish otherwise).
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
+            _recorder?.Add(new RecordedDraw { Kind = RecordedDrawKind.CullOn });
         }
         _text.Prune();
         var input = _host.FindSystem<InputSystem>();
-        if (input != null) DrawJoystick(input.Joystick);
+        if (input != null) DrawJoystick(input.Joystick, _recorder);
     }
 
     void DrawImage(Engine.Image image, in UiDrawItem item)
     {
         var color = ToRaylib(item.FinalColor);
         if (color.A == 0) return;
-        Texture2D? texture = null;
+        UiSprite? texture = null;
         if (image.SpriteName is { Length: > 0 } name)
         {
             texture = _sprites.Get(name);
             if (texture == null) return;
         }
         var quad = item.Quad;
-        if (texture is { } tex && image.PreserveAspect) quad = FitAspect(quad, tex.Width / (float)Math.Max(1, tex.Height));
+        if (texture is { } tex && image.PreserveAspect) quad = FitAspect(quad, tex.Aspect);
 
         switch (image.Type)
         {
@@ -96,58 +106,112 @@ public sealed class UiDrawer : IDisposable
     }
 
     /// <summary>Draws the part <paramref name="n"/> (normalised, y up) of the quad with the same part of the texture.</summary>
-    static void DrawQuad(Texture2D? texture, ScreenQuad quad, UiRect n, RColor color)
+    void DrawQuad(UiSprite? texture, ScreenQuad quad, UiRect n, RColor color)
     {
         // Quads mode, as Raylib's own texture draws use: Begin with another mode resets the batch's texture
         // to the default one, which drew every simple and filled image plain white.
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        var map = new TexCoordMap(texture);
+        Rlgl.SetTexture(map.TextureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         float u0 = n.X, u1 = n.XMax, v0 = n.Y, v1 = n.YMax;
-        Vertex(quad, u0, v1); Vertex(quad, u0, v0); Vertex(quad, u1, v0); Vertex(quad, u1, v1);
+        var record = StartRecord(map, 4);
+        Vertex(quad, map, u0, v1, record, 0); Vertex(quad, map, u0, v0, record, 1);
+        Vertex(quad, map, u1, v0, record, 2); Vertex(quad, map, u1, v1, record, 3);
         Rlgl.End();
         Rlgl.SetTexture(0);
+        EndRecord(record, color);
     }
 
-    void DrawRadial(Texture2D? texture, ScreenQuad quad, Engine.Image image, RColor color)
+    void DrawRadial(UiSprite? texture, ScreenQuad quad, Engine.Image image, RColor color)
     {
         int n = FillGeometry.RadialFan(image.FillAmount, image.FillOrigin, image.FillClockwise, _fan);
         if (n < 3) return;
         // Each triangle of the fan as a quad with its last corner twice (see DrawQuad for why quads).
         Rlgl.CheckRenderBatchLimit((n - 2) * 4);
-        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        var map = new TexCoordMap(texture);
+        Rlgl.SetTexture(map.TextureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (int i = 1; i < n - 1; i++)
+        var record = StartRecord(map, (n - 2) * 4);
+        for (int i = 1, k = 0; i < n - 1; i++, k += 4)
         {
-            Vertex(quad, _fan[0].X, _fan[0].Y);
-            Vertex(quad, _fan[i].X, _fan[i].Y);
-            Vertex(quad, _fan[i + 1].X, _fan[i + 1].Y);
-            Vertex(quad, _fan[i + 1].X, _fan[i + 1].Y);
+            Vertex(quad, map, _fan[0].X, _fan[0].Y, record, k);
+            Vertex(quad, map, _fan[i].X, _fan[i].Y, record, k + 1);
+            Vertex(quad, map, _fan[i + 1].X, _fan[i + 1].Y, record, k + 2);
+            Vertex(quad, map, _fan[i + 1].X, _fan[i + 1].Y, record, k + 3);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        EndRecord(record, color);
     }
 
-    // u, v: normalised rect coordinates (y up); textures run top-down.
-    static void Vertex(ScreenQuad quad, float u, float v)
+    /// <summary>Normalised image coordinates to the texture's: the image's rectangle on its atlas page, top-down.</summary>
+    readonly struct TexCoordMap
+    {
+        public readonly uint TextureId;
+        readonly float _u, _v, _du, _dv;
+        public readonly Texture2D Texture;
+
+        public TexCoordMap(UiSprite? sprite)
+        {
+            if (sprite is { } s && s.Texture.Width > 0 && s.Texture.Height > 0)
+            {
+                Texture = s.Texture;
+                TextureId = s.Texture.Id;
+                _u = s.Source.X / s.Texture.Width;
+                _v = s.Source.Y / s.Texture.Height;
+                _du = s.Source.Width / s.Texture.Width;
+                _dv = s.Source.Height / s.Texture.Height;
+            }
+            else
+            {
+                Texture = default;
+                TextureId = Rlgl.GetTextureIdDefault();
+                _u = _v = 0f;
+                _du = _dv = 1f;
+            }
+        }
+
+        public Vector2 At(float u, float v) => new(_u + u * _du, _v + (1f - v) * _dv);
+    }
+
+    // u, v: normalised rect coordinates (y up).
+    static void Vertex(ScreenQuad quad, in TexCoordMap map, float u, float v, RecordedDraw[]? record, int index)
     {
         var p = quad.PointAt(u, v);
-        Rlgl.TexCoord2f(u, 1f - v);
+        var t = map.At(u, v);
+        Rlgl.TexCoord2f(t.X, t.Y);
         Rlgl.Vertex2f(p.X, p.Y);
+        if (record != null)
+        {
+            record[0].Points![index] = p;
+            record[0].TexCoords![index] = t;
+        }
+    }
+
+    RecordedDraw[]? StartRecord(in TexCoordMap map, int vertices) => _recorder == null ? null :
+        [new RecordedDraw { Kind = RecordedDrawKind.Quads, Texture = map.Texture, Points = new Vector2[vertices], TexCoords = new Vector2[vertices] }];
+
+    void EndRecord(RecordedDraw[]? record, RColor color)
+    {
+        if (record == null) return;
+        record[0].Color = color;
+        _recorder!.Add(record[0]);
     }
 
     /// <summary>
     /// 9-slice: borders keep their size in canvas units (one sprite pixel per unit), so they scale with the
     /// canvas like everything else; the middle stretches.
     /// </summary>
-    static void DrawSliced(Texture2D texture, Vector4 border, ScreenQuad quad, float pixelScale, RColor color)
+    void DrawSliced(UiSprite sprite, Vector4 border, ScreenQuad quad, float pixelScale, RColor color)
     {
         var s = MathF.Max(0.0001f, pixelScale);
+        var texture = sprite.Texture;
         var info = new NPatchInfo
         {
-            Source = new Rectangle(0, 0, texture.Width, texture.Height),
+            Source = sprite.Source,
             Left = (int)border.X,
             Bottom = (int)border.Y,
             Right = (int)border.Z,
@@ -158,8 +222,14 @@ public sealed class UiDrawer : IDisposable
         Rlgl.Translatef(quad.TopLeft.X, quad.TopLeft.Y, 0);
         Rlgl.Rotatef(quad.RotationDegrees, 0, 0, 1);
         Rlgl.Scalef(s, s, 1);
-        Raylib.DrawTextureNPatch(texture, info, new Rectangle(0, 0, quad.Width / s, quad.Height / s), Vector2.Zero, 0f, color);
+        var dest = new Rectangle(0, 0, quad.Width / s, quad.Height / s);
+        Raylib.DrawTextureNPatch(texture, info, dest, Vector2.Zero, 0f, color);
         Rlgl.PopMatrix();
+        _recorder?.Add(new RecordedDraw
+        {
+            Kind = RecordedDrawKind.NPatch, Texture = texture, Patch = info, Dest = dest, Color = color,
+            Translate = quad.TopLeft, MatrixRotation = quad.RotationDegrees, MatrixScale = s,
+        });
     }
 
     static ScreenQuad FitAspect(ScreenQuad quad, float textureAspect)
@@ -184,13 +254,17 @@ public sealed class UiDrawer : IDisposable
         return new ScreenQuad(quad.PointAt(u0, v0), quad.PointAt(u0, v1), quad.PointAt(u1, v1), quad.PointAt(u1, v0));
     }
 
-    static void DrawJoystick(Joystick stick)
+    static void DrawJoystick(Joystick stick, DrawRecorder? recorder)
     {
         if (!stick.Visible) return;
         var r = stick.RadiusPixels;
         Raylib.DrawCircleV(stick.BaseScreenPosition, r, new RColor(255, 255, 255, 60));
         Raylib.DrawCircleLinesV(stick.BaseScreenPosition, r, new RColor(255, 255, 255, 140));
         Raylib.DrawCircleV(stick.KnobScreenPosition, r * 0.42f, new RColor(255, 255, 255, 170));
+        if (recorder == null) return;
+        recorder.Add(new RecordedDraw { Kind = RecordedDrawKind.Circle, Origin = stick.BaseScreenPosition, FontSize = r, Color = new RColor(255, 255, 255, 60) });
+        recorder.Add(new RecordedDraw { Kind = RecordedDrawKind.CircleLines, Origin = stick.BaseScreenPosition, FontSize = r, Color = new RColor(255, 255, 255, 140) });
+        recorder.Add(new RecordedDraw { Kind = RecordedDrawKind.Circle, Origin = stick.KnobScreenPosition, FontSize = r * 0.42f, Color = new RColor(255, 255, 255, 170) });
     }
 
     internal static RColor ToRaylib(EColor c) => new(

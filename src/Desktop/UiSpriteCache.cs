@@ -4,38 +4,58 @@ using Raylib_cs;
 
 namespace Desktop;
 
+/// <summary>A UI image's texture and its rectangle in it (all of it for an image of its own).</summary>
+internal readonly record struct UiSprite(Texture2D Texture, Rectangle Source)
+{
+    public float Aspect => Source.Width / MathF.Max(1f, Source.Height);
+}
+
 /// <summary>
-/// Textures for UI images, keyed by sprite name (resources/Sprites/&lt;name&gt;.png unless the manifest names
-/// another file), and the 9-slice borders from resources/Sprites/sprites.json. Missing sprites are logged
-/// once and drawn as nothing.
+/// Textures for UI images, keyed by sprite name: the sprite's atlas page and rectangle, else its own image
+/// (resources/Sprites/&lt;name&gt;.png unless the manifest names another file); and the 9-slice borders from
+/// resources/Sprites/sprites.json. Missing sprites are logged once and drawn as nothing.
 /// </summary>
 internal sealed class UiSpriteCache : IDisposable
 {
     readonly string _folder;
-    readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    readonly Dictionary<string, UiSprite?> _textures = new(StringComparer.Ordinal);
+    readonly List<Texture2D> _ownImages = new();
+    readonly AtlasPages _atlas;
     readonly Dictionary<string, SpriteEntry> _manifest = new(StringComparer.Ordinal);
     bool _manifestRead;
 
     /// <summary>Border in sprite pixels: left, bottom, right, top.</summary>
     internal readonly record struct SpriteEntry(Vector4 Border, string? File);
 
-    public UiSpriteCache(string resourcesRoot) => _folder = Path.Combine(resourcesRoot, "Sprites");
+    public UiSpriteCache(string resourcesRoot)
+    {
+        _folder = Path.Combine(resourcesRoot, "Sprites");
+        _atlas = new AtlasPages(_folder);
+    }
 
-    public Texture2D? Get(string name)
+    public UiSprite? Get(string name)
     {
         if (_textures.TryGetValue(name, out var cached)) return cached;
+        UiSprite? sprite = null;
+        if (_atlas.TryGet(name, 0, 0, out var page, out var source)) sprite = new UiSprite(page, source);
+        else if (LoadOwnImage(name) is { } own)
+        {
+            _ownImages.Add(own);
+            sprite = new UiSprite(own, new Rectangle(0, 0, own.Width, own.Height));
+        }
+        _textures[name] = sprite;
+        return sprite;
+    }
+
+    Texture2D? LoadOwnImage(string name)
+    {
         ReadManifest();
         var file = _manifest.TryGetValue(name, out var entry) && entry.File != null ? entry.File : name + ".png";
         var path = Path.IsPathRooted(file) ? file : Path.Combine(_folder, file);
         if (!Path.HasExtension(path)) path += ".png";
-        Texture2D? texture = null;
-        if (CheckedLoad.Texture(path, $"UI sprite '{name}'", out var t))
-        {
-            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-            texture = t;
-        }
-        _textures[name] = texture;
-        return texture;
+        if (!CheckedLoad.Texture(path, $"UI sprite '{name}'", out var t)) return null;
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        return t;
     }
 
     /// <summary>The 9-slice border of a sprite (left, bottom, right, top), zero when it has none.</summary>
@@ -111,8 +131,9 @@ internal sealed class UiSpriteCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _textures.Values)
-            if (t is { } tex) Raylib.UnloadTexture(tex);
+        foreach (var t in _ownImages) Raylib.UnloadTexture(t);
+        _ownImages.Clear();
+        _atlas.Dispose();
         _textures.Clear();
     }
 }

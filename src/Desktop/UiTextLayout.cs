@@ -15,6 +15,10 @@ internal sealed class UiTextLayout
         public string Source = "";
         public int[] Codepoints = Array.Empty<int>();
         public int Count;
+        /// <summary>Each line's advance at the font's own size, for the font it was measured with.</summary>
+        public float[] LineAdvances = Array.Empty<float>();
+        public uint MeasuredFont;
+        public bool Measured;
     }
 
     const float Spacing = 0f;
@@ -26,6 +30,9 @@ internal sealed class UiTextLayout
 
     readonly Dictionary<Text, Decoded> _decoded = new(ReferenceEqualityComparer.Instance);
     int _framesSincePrune;
+
+    /// <summary>Collects the text calls while set (the draw bench replays them).</summary>
+    public DrawRecorder? Recorder { get; set; }
 
     public unsafe void Draw(Text text, in UiDrawItem item, Font font)
     {
@@ -45,6 +52,8 @@ internal sealed class UiTextLayout
 
         int lines = 1;
         for (int i = 0; i < d.Count; i++) if (d.Codepoints[i] == '\n') lines++;
+        if (!d.Measured || d.MeasuredFont != font.Texture.Id) Measure(d, font, lines);
+        float scale = font.BaseSize > 0 ? size / font.BaseSize : 0f;
         float lineHeight = size * text.LineSpacing;
         float blockHeight = lineHeight * (lines - 1) + size;
         int row = (int)text.Alignment / 3, column = (int)text.Alignment % 3;
@@ -59,14 +68,14 @@ internal sealed class UiTextLayout
         var outlineColor = UiDrawer.ToRaylib(text.OutlineColor.WithAlpha(text.OutlineColor.A * item.FinalColor.A));
         fixed (int* cps = d.Codepoints)
         {
-            int start = 0;
+            int start = 0, line = 0;
             for (int i = 0; i <= d.Count; i++)
             {
                 if (i < d.Count && d.Codepoints[i] != '\n') continue;
                 int length = i - start;
                 if (length > 0)
                 {
-                    float width = Measure(font, cps + start, length, size);
+                    float width = d.LineAdvances[line] * scale + Spacing * (length - 1);
                     float x = column switch
                     {
                         0 => left,
@@ -76,26 +85,52 @@ internal sealed class UiTextLayout
                     var at = new Vector2(MathF.Round(x), MathF.Round(y));
                     if (outline > 0f && outlineColor.A > 0)
                         for (int k = 0; k < OutlineDirections.Length; k++)
+                        {
                             Raylib.DrawTextCodepoints(font, cps + start, length, at + OutlineDirections[k] * outline, size, Spacing, outlineColor);
+                            Record(font, d.Codepoints, start, length, at + OutlineDirections[k] * outline, size, outlineColor);
+                        }
                     Raylib.DrawTextCodepoints(font, cps + start, length, at, size, Spacing, color);
+                    Record(font, d.Codepoints, start, length, at, size, color);
                 }
                 y += lineHeight;
                 start = i + 1;
+                line++;
             }
         }
     }
 
-    static unsafe float Measure(Font font, int* codepoints, int count, float size)
+    void Record(Font font, int[] codepoints, int start, int length, Vector2 at, float size, Raylib_cs.Color color)
     {
-        if (font.BaseSize <= 0) return 0f;
-        float scale = size / font.BaseSize, width = 0f;
-        for (int i = 0; i < count; i++)
+        if (Recorder == null) return;
+        Recorder.Add(new RecordedDraw
         {
-            int index = Raylib.GetGlyphIndex(font, codepoints[i]);
+            Kind = RecordedDrawKind.TextCodepoints, Font = font, Codepoints = codepoints.AsSpan(start, length).ToArray(),
+            Dest = new Rectangle(at.X, at.Y, 0, 0), FontSize = size, Spacing = Spacing, Color = color,
+        });
+    }
+
+    /// <summary>
+    /// Line advances at the font's own size, kept until the content or the font changes: Raylib finds a glyph
+    /// by a search through the whole font, too slow to repeat for every character of every text each frame.
+    /// </summary>
+    static unsafe void Measure(Decoded d, Font font, int lines)
+    {
+        if (d.LineAdvances.Length < lines) d.LineAdvances = new float[Math.Max(lines, d.LineAdvances.Length * 2)];
+        Array.Clear(d.LineAdvances);
+        int line = 0;
+        for (int i = 0; i < d.Count; i++)
+        {
+            if (d.Codepoints[i] == '\n')
+            {
+                line++;
+                continue;
+            }
+            int index = Raylib.GetGlyphIndex(font, d.Codepoints[i]);
             float advance = font.Glyphs[index].AdvanceX;
-            width += (advance != 0 ? advance : font.Recs[index].Width) * scale;
+            d.LineAdvances[line] += advance != 0 ? advance : font.Recs[index].Width;
         }
-        return width + Spacing * Math.Max(0, count - 1);
+        d.MeasuredFont = font.Texture.Id;
+        d.Measured = true;
     }
 
     Decoded Decode(Text text, string content)
@@ -107,6 +142,7 @@ internal sealed class UiTextLayout
         }
         if (ReferenceEquals(d.Source, content)) return d;
         d.Source = content;
+        d.Measured = false;
         if (d.Codepoints.Length < content.Length) d.Codepoints = new int[Math.Max(16, content.Length)];
         int n = 0;
         for (int i = 0; i < content.Length; i++)

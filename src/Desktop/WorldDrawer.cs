@@ -12,6 +12,7 @@ namespace Desktop;
 /// texts with outlines and particles, in the render system's draw order, clipped by sprite masks.
 /// Sprites that share sorting layer, order and mask may be drawn in any order among themselves; they are
 /// grouped by texture (creation order inside a group) so Raylib's batch needs one draw call per texture.
+/// Sprites come from the atlas pages, so most of a frame shares one texture; what lies off screen is skipped.
 /// </summary>
 public sealed unsafe class WorldDrawer : IDisposable
 {
@@ -27,7 +28,7 @@ public sealed unsafe class WorldDrawer : IDisposable
     readonly FontSet _fonts;
     readonly Utf8Scratch _utf8 = new();
     readonly List<DrawItem> _items = new();
-    readonly Dictionary<string, int> _textureKeys = new(StringComparer.Ordinal);
+    readonly Dictionary<uint, int> _textureKeys = new();
     DrawItem[] _runScratch = new DrawItem[64];
     int[] _runKeys = new int[64];
     int[] _keyCounts = new int[16];
@@ -35,6 +36,9 @@ public sealed unsafe class WorldDrawer : IDisposable
 
     /// <summary>Group same-layer, same-order sprites by texture (on by default; the draw bench turns it off to compare).</summary>
     public bool BatchByTexture { get; set; } = true;
+
+    /// <summary>Collects this drawer's Raylib calls while set (the draw bench replays them); null in the game.</summary>
+    public DrawRecorder? Recorder { get; set; }
 
     readonly bool _ownFonts;
 
@@ -72,7 +76,9 @@ public sealed unsafe class WorldDrawer : IDisposable
             _reportedNoCamera = true;
             return;
         }
-        Raylib.ClearBackground(cam.BackgroundColor.ToRaylib());
+        var background = cam.BackgroundColor.ToRaylib();
+        Raylib.ClearBackground(background);
+        Recorder?.Add(new RecordedDraw { Kind = RecordedDrawKind.Clear, Color = background });
         _render.CollectDrawList(_items);
         if (BatchByTexture) GroupByTexture();
 
@@ -82,7 +88,7 @@ public sealed unsafe class WorldDrawer : IDisposable
             var item = _items[i];
             if (item.Mask != clip)
             {
-                if (clip != null) Raylib.EndScissorMode();
+                if (clip != null) EndClip();
                 clip = item.Mask;
                 if (clip != null) BeginClip(cam, clip);
             }
@@ -101,7 +107,13 @@ public sealed unsafe class WorldDrawer : IDisposable
                 Log.Error($"Drawing {item.Renderer.GetType().Name} on '{item.Renderer.Owner.Name}' failed: {e.Message}");
             }
         }
-        if (clip != null) Raylib.EndScissorMode();
+        if (clip != null) EndClip();
+    }
+
+    void EndClip()
+    {
+        Raylib.EndScissorMode();
+        Recorder?.Add(new RecordedDraw { Kind = RecordedDrawKind.ScissorEnd });
     }
 
     void GroupByTexture()
@@ -134,8 +146,8 @@ public sealed unsafe class WorldDrawer : IDisposable
         bool sorted = true;
         for (int k = 0; k < n; k++)
         {
-            var path = ((SpriteRenderer)_items[start + k].Renderer).Sprite!.TexturePath;
-            if (!_textureKeys.TryGetValue(path, out var key)) _textureKeys[path] = key = _textureKeys.Count;
+            _textures.TryGet(((SpriteRenderer)_items[start + k].Renderer).Sprite!, out var texture);
+            if (!_textureKeys.TryGetValue(texture.Id, out var key)) _textureKeys[texture.Id] = key = _textureKeys.Count;
             _runKeys[k] = key;
             if (k > 0 && key < _runKeys[k - 1]) sorted = false;
         }
@@ -148,13 +160,15 @@ public sealed unsafe class WorldDrawer : IDisposable
         for (int k = 0; k < n; k++) _items[start + k] = _runScratch[k];
     }
 
-    static void BeginClip(Camera2D cam, SpriteMask mask)
+    void BeginClip(Camera2D cam, SpriteMask mask)
     {
         var b = mask.Bounds;
         var topLeft = cam.WorldToScreen(new Vector2(b.Min.X, b.Max.Y));
         var bottomRight = cam.WorldToScreen(new Vector2(b.Max.X, b.Min.Y));
-        Raylib.BeginScissorMode((int)MathF.Floor(topLeft.X), (int)MathF.Floor(topLeft.Y),
+        var area = new Rectangle(MathF.Floor(topLeft.X), MathF.Floor(topLeft.Y),
             Math.Max(0, (int)MathF.Ceiling(bottomRight.X - topLeft.X)), Math.Max(0, (int)MathF.Ceiling(bottomRight.Y - topLeft.Y)));
+        Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height);
+        Recorder?.Add(new RecordedDraw { Kind = RecordedDrawKind.ScissorBegin, Dest = area });
     }
 
     void DrawSpriteRenderer(Camera2D cam, SpriteRenderer r)
@@ -199,7 +213,13 @@ public sealed unsafe class WorldDrawer : IDisposable
                 var s = size / MathF.Max(sprite.WorldSize.X, 0.0001f);
                 DrawSprite(cam, sprite, p.Position, p.Rotation, new Vector2(s, s), false, false, color);
             }
-            else Raylib.DrawCircleV(cam.WorldToScreen(p.Position), size * 0.5f * k, color);
+            else
+            {
+                var centre = cam.WorldToScreen(p.Position);
+                var radius = size * 0.5f * k;
+                Raylib.DrawCircleV(centre, radius, color);
+                Recorder?.Add(new RecordedDraw { Kind = RecordedDrawKind.Circle, Origin = centre, FontSize = radius, Color = color });
+            }
         }
     }
 
@@ -218,13 +238,19 @@ public sealed unsafe class WorldDrawer : IDisposable
         var screen = cam.WorldToScreen(world);
         var dest = new Rectangle(screen.X, screen.Y, destW, destH);
         var origin = new Vector2(px * destW, (1f - py) * destH);
-        if (!_textures.TryGet(sprite, out var tex))
+        if (!ScreenCull.Visible(cam.ViewportWidth, cam.ViewportHeight, dest, origin, rotation)) return;
+        if (!_textures.TryGet(sprite, out var tex, out var src))
         {
-            Raylib.DrawRectanglePro(dest, origin, -rotation, new RColor(Placeholder.R, Placeholder.G, Placeholder.B, tint.A));
+            var placeholder = new RColor(Placeholder.R, Placeholder.G, Placeholder.B, tint.A);
+            Raylib.DrawRectanglePro(dest, origin, -rotation, placeholder);
+            Recorder?.Add(new RecordedDraw { Kind = RecordedDrawKind.Rectangle, Dest = dest, Origin = origin, Rotation = -rotation, Color = placeholder });
             return;
         }
-        var src = new Rectangle(0, 0, flipX ? -tex.Width : tex.Width, flipY ? -tex.Height : tex.Height);
+        // Raylib mirrors a source rectangle of negative width or height.
+        if (flipX) src.Width = -src.Width;
+        if (flipY) src.Height = -src.Height;
         Raylib.DrawTexturePro(tex, src, dest, origin, -rotation, tint);
+        Recorder?.Add(new RecordedDraw { Kind = RecordedDrawKind.Texture, Texture = tex, Source = src, Dest = dest, Origin = origin, Rotation = -rotation, Color = tint });
     }
 
     /// <summary>9-slice: drawn in sprite pixels under a scaling matrix, so the corners scale with the view like the rest of the world.</summary>
@@ -235,20 +261,27 @@ public sealed unsafe class WorldDrawer : IDisposable
         var w = worldSize.X * sprite.PixelsPerUnit;
         var h = worldSize.Y * sprite.PixelsPerUnit;
         var dest = new Rectangle(-sprite.Pivot.X * w, -(1f - sprite.Pivot.Y) * h, w, h);
+        var onScreen = new Rectangle(screen.X, screen.Y, w * pixelScale, h * pixelScale);
+        if (!ScreenCull.Visible(cam.ViewportWidth, cam.ViewportHeight, onScreen, -new Vector2(dest.X, dest.Y) * pixelScale, rotation)) return;
         Rlgl.PushMatrix();
         Rlgl.Translatef(screen.X, screen.Y, 0);
         Rlgl.Rotatef(-rotation, 0, 0, 1);
         Rlgl.Scalef(pixelScale, pixelScale, 1);
-        if (_textures.TryGet(sprite, out var tex))
+        if (_textures.TryGet(sprite, out var tex, out var src))
         {
             var b = sprite.Border;
             var info = new NPatchInfo
             {
-                Source = new Rectangle(0, 0, tex.Width, tex.Height),
+                Source = src,
                 Left = b.Left, Top = b.Top, Right = b.Right, Bottom = b.Bottom,
                 Layout = NPatchLayout.NinePatch,
             };
             Raylib.DrawTextureNPatch(tex, info, dest, Vector2.Zero, 0, tint);
+            Recorder?.Add(new RecordedDraw
+            {
+                Kind = RecordedDrawKind.NPatch, Texture = tex, Patch = info, Dest = dest, Color = tint,
+                Translate = screen, MatrixRotation = -rotation, MatrixScale = pixelScale,
+            });
         }
         else Raylib.DrawRectangleRec(dest, new RColor(Placeholder.R, Placeholder.G, Placeholder.B, tint.A));
         Rlgl.PopMatrix();
@@ -277,10 +310,24 @@ public sealed unsafe class WorldDrawer : IDisposable
                 var outlinePx = MathF.Max(1f, label.OutlineWidth * cam.PixelsPerUnit * MathF.Abs(scale.Y));
                 var outline = label.OutlineColor.Tinted(alpha);
                 for (int i = 0; i < OutlineDirections.Length; i++)
+                {
                     Raylib.DrawTextPro(font, (sbyte*)text, screen + OutlineDirections[i] * outlinePx, origin, rotation, fontPx, spacing, outline);
+                    Record(font, bytes, screen + OutlineDirections[i] * outlinePx, origin, rotation, fontPx, spacing, outline);
+                }
             }
             Raylib.DrawTextPro(font, (sbyte*)text, screen, origin, rotation, fontPx, spacing, label.Color.ToRaylib());
+            Record(font, bytes, screen, origin, rotation, fontPx, spacing, label.Color.ToRaylib());
         }
+    }
+
+    void Record(Font font, byte[] text, Vector2 at, Vector2 origin, float rotation, float size, float spacing, RColor color)
+    {
+        if (Recorder == null) return;
+        Recorder.Add(new RecordedDraw
+        {
+            Kind = RecordedDrawKind.Text, Font = font, Utf8 = (byte[])text.Clone(), Dest = new Rectangle(at.X, at.Y, 0, 0), Origin = origin,
+            Rotation = rotation, FontSize = size, Spacing = spacing, Color = color,
+        });
     }
 
     public void Dispose()

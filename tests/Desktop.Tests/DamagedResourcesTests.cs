@@ -26,6 +26,9 @@ public class DamagedResourcesTests
         new("Sprites/ground_tile.png", b => b[..(b.Length / 3)], ResourceFileCheck.PngProblem, "image {file} is damaged"),
         new("Sprites/bill.png", _ => Random(5_000, 2), ResourceFileCheck.PngProblem, "image {file} is damaged"),
         new("Sprites/ui_panel.png", b => b[..^12], ResourceFileCheck.PngProblem, "image {file} is damaged"),
+        // With their atlas pages damaged too, sprites fall back to their own images, damaged or not.
+        new("Sprites/atlas_world_0.png", b => b[..(b.Length / 2)], ResourceFileCheck.PngProblem, "Sprite atlas: image {file} is damaged"),
+        new("Sprites/atlas_ui_0.png", _ => Random(4_000, 4), ResourceFileCheck.PngProblem, "Sprite atlas: image {file} is damaged"),
         new("Audio/MusicBackground.wav", _ => Random(9_000, 3), ResourceFileCheck.WavProblem, "Sound 'MusicBackground' cannot be read"),
         new("Skeletons/player.json", _ => "{\"name\":\"player\",\"parts\":[{"u8.ToArray(), null, "Rig 'Skeletons/player' is broken"),
         new("MapData/Walkable.csv", b => b[..(b.Length / 2)], null, "the walkability table 'MapData/Walkable' is damaged"),

@@ -16,6 +16,8 @@ public class OptionsTests
         { ["--window", "20x20"], "--window needs WIDTHxHEIGHT such as 540x960, not '20x20'" },
         { ["--data-dir"], "--data-dir needs a value" },
         { ["--cheats", "--fps"], null },
+        { ["--msaa", "4"], null },
+        { ["--msaa", "2"], "--msaa needs 0 or 4, not '2'" },
         { ["--fast"], "unknown option '--fast'" },
         { ["shop"], "unexpected argument 'shop'" },
     };
@@ -34,6 +36,17 @@ public class OptionsTests
     {
         var o = DesktopOptions.Parse(["--screenshot", "s.png", "--frames", "7", "--window", "800X600", "--seed", "42", "--state-out", "st.json"], out _)!;
         Assert.Equal(("s.png", 7, 800, 600, 42, "st.json"), (o.ScreenshotPath, o.Frames, o.WindowWidth, o.WindowHeight, o.Seed, o.StateOutPath));
+    }
+
+    [Theory]
+    [InlineData(new string[0], 0, false)]
+    [InlineData(new[] { "--msaa", "0" }, 0, false)]
+    [InlineData(new[] { "--msaa", "4" }, 4, true)]
+    public void Multisampling_is_off_unless_asked_for(string[] args, int samples, bool windowAsks)
+    {
+        var o = DesktopOptions.Parse(args, out _)!;
+        Assert.Equal(samples, o.Multisampling);
+        Assert.Equal(windowAsks, DesktopWindow.Flags(o.Multisampling).HasFlag(Raylib_cs.ConfigFlags.Msaa4xHint));
     }
 
     [Theory]

@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using ArtGen;
 using SkiaSharp;
 
-// Draws every sprite of the game, writes resources/Sprites/*.png + sprites.json and resources/Skeletons/*.json.
+// Draws every sprite of the game, writes resources/Sprites/*.png + sprites.json, the atlas pages + atlas.json and resources/Skeletons/*.json.
 // Usage: dotnet run --project tools/ArtGen -- [repo root] [--sheet [out.png]]
 if (args.Length == 7 && args[0] == "--crop")
 {
@@ -63,6 +63,8 @@ foreach (var d in Art.Defs)
 var opts = new JsonSerializerOptions { WriteIndented = true };
 var manifest = new JsonObject { ["pixelsPerUnit"] = (int)Art.Ppu, ["sprites"] = list };
 File.WriteAllText(Path.Combine(spriteDir, "sprites.json"), manifest.ToJsonString(opts) + "\n");
+var interfaceSprites = Art.Defs.Where(d => !d.World).Select(d => d.Name).ToHashSet();
+Atlas.Write(spriteDir, rendered, r => interfaceSprites.Contains(r.Name));
 
 foreach (var f in Directory.GetFiles(rigDir, "*.json")) File.Delete(f);
 foreach (var (file, rig) in Characters.Rigs)
