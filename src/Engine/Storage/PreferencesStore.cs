@@ -55,6 +55,9 @@ public sealed partial class PreferencesStore : IDisposable
     /// <summary>True when the database could only be read: sets are kept in memory for this session.</summary>
     public bool IsReadOnly { get; }
 
+    /// <summary>Told how long each write to the disk took (a set that changed a value, a delete), for measuring stalls.</summary>
+    public Action<TimeSpan>? WriteTimed { get; set; }
+
     PreferencesStore(string databasePath, SqliteConnection connection, Dictionary<string, Entry> values, bool readOnly, bool inMemory)
     {
         DatabasePath = databasePath;
@@ -234,7 +237,9 @@ public sealed partial class PreferencesStore : IDisposable
     void Write(SqliteCommand command, string what)
     {
         if (IsReadOnly) return; // said once when the store opened
+        long started = WriteTimed != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         Execute(command, what);
+        if (WriteTimed is { } timed) timed(System.Diagnostics.Stopwatch.GetElapsedTime(started));
         if (_checkpointer == null) return;
         if (!_checkpointer.Failed)
         {

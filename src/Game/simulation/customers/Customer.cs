@@ -123,7 +123,7 @@ public class Customer : Character
         _onQueueArrived = onComplete;
         float duration = PathLength(Transform.Position, path) / CustomerManager.WalkSpeed();
         _moveTween?.Kill();
-        _moveTween = Tweens.Path(Transform, path, duration).SetEase(Ease.Linear).OnUpdate(_checkFace).OnComplete(_onQueueWalkDone);
+        _moveTween = Tweens.Flight(Transform, path, duration).SetEase(Ease.Linear).OnUpdate(_checkFace).OnComplete(_onQueueWalkDone);
     }
 
     void OnQueueWalkDone()
@@ -143,7 +143,7 @@ public class Customer : Character
         PrevPos = Transform.Position;
         float duration = Vector3.Distance(Transform.Position, newPos) / CustomerManager.WalkSpeed();
         _moveTween?.Kill();
-        _moveTween = Tweens.Move(Transform, newPos, duration).SetEase(Ease.Linear).SetDelay(Math.Max(0f, delay))
+        _moveTween = Tweens.FlightTo(Transform, newPos, duration).SetEase(Ease.Linear).SetDelay(Math.Max(0f, delay))
             .OnUpdate(_checkFace).OnComplete(_onQueueStepDone);
     }
 

@@ -112,11 +112,19 @@ public class MoneyTrigger : Behaviour
         }
     }
 
-    static void FlyBill(Transform bill, Vector3 to)
+    void FlyBill(Transform bill, Vector3 to)
     {
         if (!bill.Alive()) return;
-        var path = TransferArc.Build(bill.Position, to);
-        var owner = bill.Owner;
-        Tweens.Path(bill, path, BillFlightSeconds).SetEase(Ease.Linear).OnComplete(() => owner.SetActive(false));
+        Span<Vector3> path = stackalloc Vector3[TransferArc.PointCount];
+        TransferArc.Fill(bill.Position, to, path);
+        if (!_hideBill.TryGetValue(bill, out var hide))
+        {
+            var owner = bill.Owner;
+            _hideBill[bill] = hide = () => owner.SetActive(false);
+        }
+        Tweens.Flight(bill, path, BillFlightSeconds).SetEase(Ease.Linear).OnComplete(hide);
     }
+
+    /// <summary>Each bill's landing, made once: a bill that lands is switched off.</summary>
+    readonly Dictionary<Transform, Action> _hideBill = new();
 }

@@ -268,7 +268,7 @@ public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
         if (_flyingDonut != null) OnDonutLanded();
         _flyingDonut = donut;
         TransferArc.Fill(donut.Transform.Position, Transform.TransformPoint(boxSpawnPosition), _arc);
-        Tweens.Path(donut.Transform, _arc, CarriableTransferTime).OnComplete(_donutLanded);
+        Tweens.Flight(donut.Transform, _arc, CarriableTransferTime).OnComplete(_donutLanded);
     }
 
     void OnDonutLanded()
