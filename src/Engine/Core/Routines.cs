@@ -43,7 +43,7 @@ public sealed class Routine
 {
     internal enum WaitKind { None, NextFrame, GameTime, RealTime, Until, While, EndOfFrame, Other }
 
-    readonly List<IEnumerator> _stack = new(2);
+    RoutineStack _stack;
     internal readonly Behaviour? Owner;
     internal WaitKind Kind;
     internal double ResumeAt;
@@ -56,7 +56,7 @@ public sealed class Routine
     internal Routine(Behaviour? owner, IEnumerator body)
     {
         Owner = owner;
-        _stack.Add(body);
+        _stack.Push(body);
     }
 
     public void Stop()
@@ -79,7 +79,7 @@ public sealed class Routine
     {
         while (!IsDone)
         {
-            var top = _stack[^1];
+            var top = _stack.Top;
             bool more;
             try
             {
@@ -94,7 +94,7 @@ public sealed class Routine
             if (IsDone) return; // stopped from inside
             if (!more)
             {
-                _stack.RemoveAt(_stack.Count - 1);
+                _stack.Pop();
                 if (_stack.Count == 0)
                 {
                     Finish();
@@ -144,7 +144,7 @@ public sealed class Routine
                 Awaited = other;
                 return true;
             case IEnumerator nested:
-                _stack.Add(nested);
+                _stack.Push(nested);
                 return false;
             default:
                 Kind = WaitKind.NextFrame;
@@ -179,6 +179,48 @@ public sealed class Routine
             Log.Error($"Routine wait condition failed: {e.Message}");
             return onError;
         }
+    }
+}
+
+/// <summary>
+/// A routine's iterators, the body at the bottom and the nested ones it waits for above: the first few live in
+/// the routine object itself, so starting a routine makes one object besides its iterator.
+/// </summary>
+internal struct RoutineStack
+{
+    [System.Runtime.CompilerServices.InlineArray(InlineDepth)]
+    struct Inline
+    {
+        IEnumerator? _first;
+    }
+
+    const int InlineDepth = 4;
+    Inline _inline;
+    List<IEnumerator>? _deeper;
+
+    public int Count { get; private set; }
+
+    public readonly IEnumerator Top => Count <= InlineDepth ? _inline[Count - 1]! : _deeper![Count - InlineDepth - 1];
+
+    public void Push(IEnumerator e)
+    {
+        if (Count < InlineDepth) _inline[Count] = e;
+        else (_deeper ??= new List<IEnumerator>(2)).Add(e);
+        Count++;
+    }
+
+    public void Pop()
+    {
+        Count--;
+        if (Count < InlineDepth) _inline[Count] = null;
+        else _deeper!.RemoveAt(_deeper.Count - 1);
+    }
+
+    public void Clear()
+    {
+        for (int i = 0; i < InlineDepth; i++) _inline[i] = null;
+        _deeper?.Clear();
+        Count = 0;
     }
 }
 

@@ -58,6 +58,39 @@ public class RoutineTests
     }
 
     [Theory]
+    [InlineData(2)]
+    [InlineData(6)]   // deeper than the routine keeps in itself
+    [InlineData(11)]
+    public void Nested_iterators_unwind_innermost_first_each_in_the_frame_its_inner_one_ends(int depth)
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var ends = new List<(int level, int frame)>();
+        var routine = owner.StartRoutine(Level(1));
+        host.RunFrames(depth + 3);
+        Assert.True(routine.IsDone);
+        // The innermost waits a frame; the level above then waits for a second iterator (level 0), another frame;
+        // every level above ends in that frame, with no extra frame each.
+        var expected = new List<(int, int)> { (depth, 1), (0, 2) };
+        for (int level = depth - 1; level >= 1; level--) expected.Add((level, 2));
+        Assert.Equal(expected, ends);
+
+        IEnumerator Level(int level)
+        {
+            if (level < depth) yield return Level(level + 1);
+            else yield return null;
+            if (level == depth - 1) yield return Second();
+            ends.Add((level, host.Time.FrameCount));
+        }
+
+        IEnumerator Second()
+        {
+            yield return null;
+            ends.Add((0, host.Time.FrameCount));
+        }
+    }
+
+    [Theory]
     [InlineData(1f, false, 60)]   // one game second at normal speed
     [InlineData(0.5f, false, 120)] // half speed: twice the frames
     [InlineData(0.5f, true, 60)]  // real seconds ignore the time scale
