@@ -44,7 +44,9 @@ public sealed class Routine
     internal enum WaitKind { None, NextFrame, GameTime, RealTime, Until, While, EndOfFrame, Other }
 
     RoutineStack _stack;
-    internal readonly Behaviour? Owner;
+    internal Behaviour? Owner { get; private set; }
+    /// <summary>One of the host's spare routine objects: back to the spares when it ends, never handed out.</summary>
+    internal bool Spare;
     internal WaitKind Kind;
     internal double ResumeAt;
     internal Func<bool>? Condition;
@@ -56,6 +58,20 @@ public sealed class Routine
     internal Routine(Behaviour? owner, IEnumerator body)
     {
         Owner = owner;
+        _stack.Push(body);
+    }
+
+    /// <summary>Takes a spare routine object up for a new body, as new.</summary>
+    internal void Reuse(Behaviour owner, IEnumerator body)
+    {
+        Owner = owner;
+        IsDone = false;
+        Kind = WaitKind.None;
+        ResumeAt = 0;
+        Condition = null;
+        Awaited = null;
+        YieldFrame = 0;
+        _stack.Clear();
         _stack.Push(body);
     }
 
@@ -72,6 +88,13 @@ public sealed class Routine
         _stack.Clear();
         Condition = null;
         Awaited = null;
+    }
+
+    /// <summary>Back among the host's spares: it keeps nothing of its last use alive.</summary>
+    internal void ToSpares(Stack<Routine> spares)
+    {
+        Owner = null;
+        spares.Push(this);
     }
 
     /// <summary>Runs the routine until its next wait or its end.</summary>
@@ -228,6 +251,7 @@ internal struct RoutineStack
 internal sealed class RoutineRunner
 {
     readonly List<Routine> _active = new();
+    readonly Stack<Routine> _spares = new();
     readonly EngineHost _host;
 
     public RoutineRunner(EngineHost host) => _host = host;
@@ -238,6 +262,18 @@ internal sealed class RoutineRunner
     {
         r.Advance(_host);
         if (!r.IsDone) _active.Add(r);
+        else if (r.Spare) r.ToSpares(_spares);
+    }
+
+    /// <summary>A spare routine object for a body whose handle no one keeps.</summary>
+    public Routine Rent(Behaviour owner, IEnumerator body)
+    {
+        if (_spares.TryPop(out var r))
+        {
+            r.Reuse(owner, body);
+            return r;
+        }
+        return new Routine(owner, body) { Spare = true };
     }
 
     public void ResumeFrame() => Resume(endOfFrame: false);
@@ -256,6 +292,14 @@ internal sealed class RoutineRunner
             if (endOfFrame != isEnd) continue;
             if (endOfFrame || r.Ready(_host)) r.Advance(_host);
         }
-        _active.RemoveAll(static r => r.IsDone);
+        // Ended spares go back only here, once out of the list, so a reused one is never in it twice.
+        int kept = 0;
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var r = _active[i];
+            if (!r.IsDone) _active[kept++] = r;
+            else if (r.Spare) r.ToSpares(_spares);
+        }
+        if (kept < _active.Count) _active.RemoveRange(kept, _active.Count - kept);
     }
 }

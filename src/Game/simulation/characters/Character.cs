@@ -179,7 +179,7 @@ public class Character : Behaviour
     public void LoadTrashUp(List<CarriableObject> objects)
     {
         if (objects == null || objects.Count == 0 || objects[0].Type != CarriableType.Trash) return;
-        StartRoutine(TrashPickUp(objects));
+        RunRoutine(TrashPickUp(objects));
     }
 
     IEnumerator TrashPickUp(List<CarriableObject> objects)

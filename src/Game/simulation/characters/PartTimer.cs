@@ -115,7 +115,7 @@ public partial class PartTimer : Character, IStaffWorker
     public void Move(Vector3 location, Action? onComplete)
     {
         SetDestination(location);
-        StartRoutine(ThenRun(onComplete));
+        RunRoutine(ThenRun(onComplete));
     }
 
     System.Collections.IEnumerator ThenRun(Action? onComplete)

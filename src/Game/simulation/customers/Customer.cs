@@ -215,7 +215,7 @@ public class Customer : Character
         }
         else Log.Warning($"Customer '{Name}' was sent to a seat that does not exist; it sits down where it stands.");
         _isUpdateChangeFace = true;
-        StartRoutine(WaitMoveToTable(seatPos, destinationTable, designatedLookDir, sitOnBack, isLongTable));
+        RunRoutine(WaitMoveToTable(seatPos, destinationTable, designatedLookDir, sitOnBack, isLongTable));
     }
 
     /// <summary>The seat routine: wait until the walk ends, sit and hand the carried donuts to the table.</summary>
@@ -263,7 +263,7 @@ public class Customer : Character
         _leavePath.Clear();
         if (path != null)
             for (int i = 0; i < path.Count; i++) _leavePath.Add(path[i]);
-        StartRoutine(WalkOut());
+        RunRoutine(WalkOut());
     }
 
     IEnumerator WalkOut()

@@ -80,7 +80,7 @@ public class MoneySpendTrigger : Behaviour
     {
         if (!other.Owner.CompareTag(PlayerTag)) return;
         _spendingMoney = true;
-        StartRoutine(Pay());
+        RunRoutine(Pay());
     }
 
     protected override void OnTriggerExit(Collider2D other)

@@ -75,7 +75,7 @@ public class MoneyTrigger : Behaviour
         if (!other.Owner.CompareTag(PlayerTag)) return;
         _getMoney = true;
         // A routine started on an empty pile would end at once; not starting it keeps standing still allocation-free.
-        if (moneyAmount.Count > 0) StartRoutine(Collect());
+        if (moneyAmount.Count > 0) RunRoutine(Collect());
     }
 
     protected override void OnTriggerExit(Collider2D other)
