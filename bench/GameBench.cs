@@ -50,8 +50,8 @@ public static class GameBench
         Console.WriteLine();
         Console.WriteLine($"Scene \"Game\" headless, 1/60 s frames, {FillSeconds:0} s of play to fill the shop, then {timedSeconds:0} s ({timedSeconds * 60:0} frames) timed:");
         Console.WriteLine();
-        Console.WriteLine("| case | median us | p99 us | max us | bytes/frame | customers about (mean / max) | customers out | cars out | queue (mean / max / end) | part-timers | donuts stocked start -> end | rounds (failed errands) | store writes: n, median / p99 / max us |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| case | median us | p99 us | p99 us without a store write | max us | bytes/frame | customers about (mean / max) | customers out | cars out | queue (mean / max / end) | part-timers | donuts stocked start -> end | rounds (failed errands) | store writes: n, median / p99 / max us |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         var results = new List<(ShopCase c, FrameStats stats, double customers)>();
         foreach (var c in Cases)
         {
@@ -71,8 +71,8 @@ public static class GameBench
         using var game = new GameSceneFixture(c.Progress, savedTutorialStep: TutorialPath.LastStep + 1);
         ShopPlayer? shop = c.Played ? new ShopPlayer(game) : null;
         var errands = shop != null ? new ShopErrands(shop, c.BuysPads) : null;
-        var meter = new FrameMeter(game.Host, (int)((timedSeconds + 120f) * 60f));
         var stalls = new StoreStalls(game.Preferences, 200_000);
+        var meter = new FrameMeter(game.Host, (int)((timedSeconds + 120f) * 60f), stalls);
         PlayFor(game, errands, fillSeconds);
         if (timedSeconds <= 0) return default;
 
@@ -91,7 +91,7 @@ public static class GameBench
         var (median, p99, max) = stalls.Latency();
         if (!quiet)
         {
-            Console.WriteLine($"| {c.Label} | {stats.MedianMicros:F1} | {stats.P99Micros:F1} | {stats.MaxMicros:F0} | {stats.BytesPerFrame:F2} | {census.MeanCustomers:F1} / {census.MostCustomers} | {census.CustomersOut} | {census.CarsOut} | {census.MeanQueue:F1} / {census.LongestQueue} / {census.QueueNow} | {census.PartTimersAtWork()} | {census.DonutsAtStart} -> {census.DonutsStocked()} | {errands?.Rounds ?? 0} ({errands?.Failures ?? 0}) | {stalls.Writes}, {median:F0} / {p99:F0} / {max:F0} |");
+            Console.WriteLine($"| {c.Label} | {stats.MedianMicros:F1} | {stats.P99Micros:F1} | {stats.QuietP99Micros:F1} | {stats.MaxMicros:F0} | {stats.BytesPerFrame:F2} | {census.MeanCustomers:F1} / {census.MostCustomers} | {census.CustomersOut} | {census.CarsOut} | {census.MeanQueue:F1} / {census.LongestQueue} / {census.QueueNow} | {census.PartTimersAtWork()} | {census.DonutsAtStart} -> {census.DonutsStocked()} | {errands?.Rounds ?? 0} ({errands?.Failures ?? 0}) | {stalls.Writes}, {median:F0} / {p99:F0} / {max:F0} |");
             if (errands is { Failures: > 0 }) Console.Error.WriteLine($"  ({c.Label}) first failed errand: {errands.FirstFailure}");
             trace?.Print(c.Label);
         }
