@@ -32,7 +32,7 @@ public sealed class AllocationTrace : EventListener
     public void Print(string label)
     {
         Console.WriteLine($"allocation ticks during {label} (about 100 KB each):");
-        foreach (var (type, n) in _ticks.OrderByDescending(p => p.Value).Take(12)) Console.WriteLine($"  {n,5}  {type}");
+        foreach (var (type, n) in _ticks.OrderByDescending(p => p.Value).Take(30)) Console.WriteLine($"  {n,5}  {type}");
         _ticks.Clear();
     }
 }

@@ -77,12 +77,17 @@ public static class FoundationBench
             GC.Collect();
             GC.WaitForPendingFinalizers();
             int collections = GC.CollectionCount(0);
+            long addBytes = 0, setBytes = 0;
             for (int i = 0; i < sets; i++)
             {
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 var next = db.Money + one; // every set changes the value, so every set reaches the disk
+                long added = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
                 db.Money = next;
                 sw.Stop();
+                setBytes += GC.GetAllocatedBytesForCurrentThread() - added;
+                addBytes += added - before;
                 samples[i] = sw.Elapsed.TotalMicroseconds;
             }
             collections = GC.CollectionCount(0) - collections;
@@ -95,6 +100,8 @@ public static class FoundationBench
                 $"store: DBController.Money set, p99.9 {samples[(int)(sets * 0.999)]:0.0} us over {sets} sets"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"store: DBController.Money set, max {samples[sets - 1]:0.0} us over {sets} sets ({collections} collections in the run)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"store: DBController.Money set allocates {(double)setBytes / sets:0} bytes, the sum before it {(double)addBytes / sets:0} bytes"));
         }
         finally
         {

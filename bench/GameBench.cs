@@ -1,99 +1,107 @@
-using System.Diagnostics;
 using Engine;
-using Engine.Serialization;
-using Engine.Storage;
+using Game.Tests.EndToEnd;
+using Game.Tests.Scenes;
 using Vantrel;
 using Vantrel.DataStructs;
-using Vantrel.Platform;
-using Vantrel.Scenes;
 
 namespace Bench;
 
-/// <summary>Frame cost and allocations of the shop scene with the shop area and both ovens built, standing idle once the ovens are full.</summary>
+/// <summary>
+/// Frame cost and allocations of the scene "Game" from the empty shop to the whole shop, each played by the
+/// scripted player (serving, carrying donuts and boxes, collecting piles and trash, paying pads) with the
+/// part-timers and the cashier at work. Every case is first played once untimed, so the JIT has compiled and
+/// optimised the game's code before any case is timed. Each row says what the shop did while it was timed.
+/// </summary>
 public static class GameBench
 {
-    const float Frame = 1f / 60f;
-    const int WarmUpFrames = 1200;
+    const float Frame = GameSceneFixture.Frame;
+    const float WarmUpSeconds = 45f;
+    /// <summary>Untimed play in each timed run first: the queue forms and the tables seat their guests.</summary>
+    const float FillSeconds = 120f;
 
-    public static void Run(int frames)
-    {
-        RunCase(frames, "shop and two ovens built", new PlayerProgress { shopPhase = 1, tableCount = 1, oven1Phase = 1, oven2Phase = 1 }, WarmUpFrames);
-        // Every table bought; long enough for the queue to fill and the tables to seat their guests.
-        RunCase(frames, "full shop: 13 tables, queue full", new PlayerProgress
+    sealed record ShopCase(string Label, PlayerProgress Progress, bool Played, bool BuysPads);
+
+    static readonly ShopCase[] Cases =
+    [
+        new("empty shop (one oven, nobody about)", new PlayerProgress { shopPhase = 1, oven1Phase = 1, tableCount = 1 }, Played: false, BuysPads: false),
+        new("4 tables, cashier, 2 part-timers", new PlayerProgress
         {
-            shopPhase = 1, tableCount = 13, oven1Phase = 3, oven2Phase = 3, orderingCounterPhase = 3,
-        }, FullShopWarmUpFrames, Vantrel.StationAndCheckPoint.ProductStand.Capacity);
-        // Both stations working by themselves, part-timers feeding them and the cars queueing at the window.
-        RunCase(frames, "full shop with both stations and a car queue", new PlayerProgress
+            shopPhase = 1, oven1Phase = 1, oven2Phase = 1, orderingCounterPhase = 2, tableCount = 4,
+            hrUpgrade = new UpgradeSubData { isActivated = true, upgrade2 = 2, upgrade3 = 2 },
+        }, Played: true, BuysPads: false),
+        new("13 tables busy, cashier, 5 part-timers", new PlayerProgress
         {
-            shopPhase = 1, tableCount = 13, oven1Phase = 3, oven2Phase = 3, orderingCounterPhase = 3,
+            shopPhase = 1, oven1Phase = 3, oven2Phase = 3, orderingCounterPhase = 3, tableCount = 13,
+            hrUpgrade = new UpgradeSubData { isActivated = true, upgrade2 = 5, upgrade3 = 5 },
+        }, Played: true, BuysPads: true),
+        new("13 tables, every station, cars", new PlayerProgress
+        {
+            shopPhase = 1, oven1Phase = 3, oven2Phase = 3, orderingCounterPhase = 3, tableCount = 13,
             packingStationPhase = 3, driveThruStationPhase = 3,
             hrUpgrade = new UpgradeSubData { isActivated = true, upgrade2 = 5, upgrade3 = 5 },
-        }, FullShopWarmUpFrames, Vantrel.StationAndCheckPoint.ProductStand.Capacity);
+        }, Played: true, BuysPads: true),
+    ];
+
+    public static void Run(float timedSeconds)
+    {
+        Console.WriteLine($"JIT warm-up: every case played {WarmUpSeconds:0} s untimed ...");
+        foreach (var c in Cases) Play(c, WarmUpSeconds, 0f, quiet: true);
+
+        Console.WriteLine();
+        Console.WriteLine($"Scene \"Game\" headless, 1/60 s frames, {FillSeconds:0} s of play to fill the shop, then {timedSeconds:0} s ({timedSeconds * 60:0} frames) timed:");
+        Console.WriteLine();
+        Console.WriteLine("| case | median us | p99 us | p99 us without a store write | max us | bytes/frame | customers about (mean / max) | customers out | cars out | queue (mean / max / end) | part-timers | donuts stocked start -> end | rounds (failed errands) | store writes: n, median / p99 / max us |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        var results = new List<(ShopCase c, FrameStats stats, double customers)>();
+        foreach (var c in Cases)
+        {
+            var r = Play(c, FillSeconds, timedSeconds, quiet: false);
+            results.Add((c, r.stats, r.customers));
+        }
+
+        Console.WriteLine();
+        Console.WriteLine("Cost per customer about (median frame over the empty shop's, per mean customer present):");
+        var empty = results[0].stats.MedianMicros;
+        foreach (var (c, stats, customers) in results)
+            if (customers > 0) Console.WriteLine($"  {c.Label}: {(stats.MedianMicros - empty) / customers:F2} us per customer ({customers:F1} about)");
     }
 
-    const int FullShopWarmUpFrames = 60 * 60;
-
-    /// <summary>Puts donuts straight on the counter so its cashier serves and the tables fill without a player.</summary>
-    static void StockCounter(int donuts)
+    static (FrameStats stats, double customers) Play(ShopCase c, float fillSeconds, float timedSeconds, bool quiet)
     {
-        if (donuts <= 0) return;
-        var counter = SceneObject.FindFirst<Vantrel.StationAndCheckPoint.ProductStand>()!;
-        for (int i = 0; i < donuts; i++)
+        using var game = new GameSceneFixture(c.Progress, savedTutorialStep: TutorialPath.LastStep + 1);
+        ShopPlayer? shop = c.Played ? new ShopPlayer(game) : null;
+        var errands = shop != null ? new ShopErrands(shop, c.BuysPads) : null;
+        var stalls = new StoreStalls(game.Preferences, 200_000);
+        var meter = new FrameMeter(game.Host, (int)((timedSeconds + 120f) * 60f), stalls);
+        PlayFor(game, errands, fillSeconds);
+        if (timedSeconds <= 0) return default;
+
+        var census = new ShopCensus();
+        meter.AfterFrame = census.Note;
+        using var trace = AllocationTrace.StartIfRequested();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        meter.Recording = stalls.Recording = true;
+        if (trace != null) trace.Recording = true;
+        PlayFor(game, errands, timedSeconds);
+        meter.Recording = stalls.Recording = false;
+        if (trace != null) trace.Recording = false;
+
+        var stats = meter.Stats();
+        var (median, p99, max) = stalls.Latency();
+        if (!quiet)
         {
-            if (Vantrel.Pooling.PoolManager.Instance!.GetInstanceOf(Vantrel.Pooling.PoolType.Donut, out _) is not Vantrel.Carryable.CarriableObject donut) break;
-            donut.Transform.Position = counter.Transform.TransformPoint(counter.GetCurrentSnapPoint());
-            counter.AddObject(donut);
+            Console.WriteLine($"| {c.Label} | {stats.MedianMicros:F1} | {stats.P99Micros:F1} | {stats.QuietP99Micros:F1} | {stats.MaxMicros:F0} | {stats.BytesPerFrame:F2} | {census.MeanCustomers:F1} / {census.MostCustomers} | {census.CustomersOut} | {census.CarsOut} | {census.MeanQueue:F1} / {census.LongestQueue} / {census.QueueNow} | {census.PartTimersAtWork()} | {census.DonutsAtStart} -> {census.DonutsStocked()} | {errands?.Rounds ?? 0} ({errands?.Failures ?? 0}) | {stalls.Writes}, {median:F0} / {p99:F0} / {max:F0} |");
+            if (errands is { Failures: > 0 }) Console.Error.WriteLine($"  ({c.Label}) first failed errand: {errands.FirstFailure}");
+            trace?.Print(c.Label);
         }
+        return (stats, census.MeanCustomers);
     }
 
-    static void RunCase(int frames, string label, PlayerProgress progress, int warmUp) => RunCase(frames, label, progress, warmUp, 0);
-
-    static void RunCase(int frames, string label, PlayerProgress progress, int warmUp, int counterDonuts)
+    static void PlayFor(GameSceneFixture game, ShopErrands? errands, float seconds)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "donut-bench-" + Guid.NewGuid().ToString("N"));
-        var store = PreferencesStore.Open(Path.Combine(folder, "prefs.db"));
-        try
-        {
-            store.SetString(PlayerDataKey.Progress, RecordJson.ToJson(progress));
-            using var host = new EngineHost(new EngineHostOptions { Seed = 7, Clock = new ManualClock() });
-            Prefs.Use(host, store);
-            GameScenes.Register(host);
-            var startClock = Stopwatch.StartNew();
-            host.Scenes.LoadScene(GameScenes.Game);
-            host.Step(Frame);
-            double loadMs = startClock.Elapsed.TotalMilliseconds;
-            StockCounter(counterDonuts);
-
-            // Warm up: JIT, pools and lists reach their size, the ovens fill their tops.
-            host.RunFrames(warmUp, Frame);
-            var times = new double[frames];
-            using var trace = AllocationTrace.StartIfRequested();
-            if (trace != null) trace.Recording = true;
-            long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-            var sw = new Stopwatch();
-            for (int i = 0; i < frames; i++)
-            {
-                sw.Restart();
-                host.Step(Frame);
-                times[i] = sw.Elapsed.TotalMilliseconds * 1000.0;
-            }
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
-            if (trace != null)
-            {
-                trace.Recording = false;
-                trace.Print(label);
-            }
-            Array.Sort(times);
-            Console.WriteLine($"game scene load ({label}): {loadMs:F1} ms");
-            Console.WriteLine($"game scene frame ({label}): median {times[frames / 2]:F1} us, p99 {times[(int)(frames * 0.99)]:F1} us over {frames} frames");
-            Console.WriteLine($"game scene frame allocations ({label}): {(double)allocated / frames:F2} bytes per frame");
-        }
-        finally
-        {
-            Prefs.Use(null);
-            store.Dispose();
-            try { Directory.Delete(folder, true); } catch (IOException) { }
-        }
+        double end = game.Host.Time.GameTime + seconds;
+        if (errands != null) errands.PlayUntil(end);
+        else game.Host.RunFrames((int)MathF.Ceiling(seconds / Frame), Frame);
     }
 }

@@ -1,9 +1,27 @@
+using System.Globalization;
 using Bench;
 
 // Headless benchmarks: frame cost and allocations of the engine and the game, store latency.
-// Run with: dotnet run -c Release --project bench [-- frames]
-int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 10_000;
+// Run with: dotnet run -c Release --project bench [-- [frames] [--minutes M] [--shop-only]]
+//   frames      frames of the synthetic engine scene (10,000)
+//   --minutes M minutes of timed play in each shop case (2; the allocation figure is quoted from 10)
+//   --shop-only only the shop cases
+int frames = 10_000;
+float minutes = 2f;
+bool shopOnly = false;
+for (int i = 0; i < args.Length; i++)
+{
+    if (args[i] == "--shop-only") shopOnly = true;
+    else if (args[i] == "--minutes" && i + 1 < args.Length && float.TryParse(args[++i], CultureInfo.InvariantCulture, out var m) && m > 0) minutes = m;
+    else if (int.TryParse(args[i], out var f) && f > 0) frames = f;
+    else
+    {
+        Console.Error.WriteLine($"Unknown argument '{args[i]}'. Usage: Bench [frames] [--minutes M] [--shop-only]");
+        return 2;
+    }
+}
 Engine.Log.ConsoleLevel = Engine.LogLevel.Warning;
-EngineBench.Run(frames);
-GameBench.Run(frames);
-FoundationBench.Run();
+if (!shopOnly) EngineBench.Run(frames);
+GameBench.Run(minutes * 60f);
+if (!shopOnly) FoundationBench.Run();
+return 0;

@@ -103,6 +103,24 @@ public abstract class Behaviour : Component
         return r;
     }
 
+    /// <summary>
+    /// Like <see cref="StartRoutine"/> for a routine no one stops or waits for by its handle: the routine object
+    /// comes from the host's spares and goes back to them when it ends, so frequent short tasks make no garbage
+    /// besides their iterator. It still stops with its behaviour.
+    /// </summary>
+    public void RunRoutine(IEnumerator routine)
+    {
+        var host = EngineHost.Current;
+        if (!Owner.ActiveInHierarchy || Destroyed)
+        {
+            Log.Warning($"Routine could not be started because '{Owner.Name}' is inactive.");
+            return;
+        }
+        var r = host.Routines.Rent(this, routine);
+        Routines.Add(r);
+        host.Routines.Start(r);
+    }
+
     public void StopRoutine(Routine? routine)
     {
         if (routine == null || routine.Owner != this) return;

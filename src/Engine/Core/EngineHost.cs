@@ -127,6 +127,9 @@ public sealed class EngineHost : IDisposable
     /// </summary>
     public Action? PollInput { get; set; }
 
+    /// <summary>Called as the last thing of every frame, after the deferred destroys (a frame timer hooks in here).</summary>
+    public Action? FrameEnded { get; set; }
+
     /// <summary>Runs one frame of the given real length.</summary>
     public void Step(float realDelta)
     {
@@ -198,6 +201,7 @@ public sealed class EngineHost : IDisposable
         {
             InFrame = false;
         }
+        FrameEnded?.Invoke();
     }
 
     public void RunFrames(int frames, float delta = 1f / 60f)

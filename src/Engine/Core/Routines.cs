@@ -43,8 +43,10 @@ public sealed class Routine
 {
     internal enum WaitKind { None, NextFrame, GameTime, RealTime, Until, While, EndOfFrame, Other }
 
-    readonly List<IEnumerator> _stack = new(2);
-    internal readonly Behaviour? Owner;
+    RoutineStack _stack;
+    internal Behaviour? Owner { get; private set; }
+    /// <summary>One of the host's spare routine objects: back to the spares when it ends, never handed out.</summary>
+    internal bool Spare;
     internal WaitKind Kind;
     internal double ResumeAt;
     internal Func<bool>? Condition;
@@ -56,7 +58,21 @@ public sealed class Routine
     internal Routine(Behaviour? owner, IEnumerator body)
     {
         Owner = owner;
-        _stack.Add(body);
+        _stack.Push(body);
+    }
+
+    /// <summary>Takes a spare routine object up for a new body, as new.</summary>
+    internal void Reuse(Behaviour owner, IEnumerator body)
+    {
+        Owner = owner;
+        IsDone = false;
+        Kind = WaitKind.None;
+        ResumeAt = 0;
+        Condition = null;
+        Awaited = null;
+        YieldFrame = 0;
+        _stack.Clear();
+        _stack.Push(body);
     }
 
     public void Stop()
@@ -74,12 +90,19 @@ public sealed class Routine
         Awaited = null;
     }
 
+    /// <summary>Back among the host's spares: it keeps nothing of its last use alive.</summary>
+    internal void ToSpares(Stack<Routine> spares)
+    {
+        Owner = null;
+        spares.Push(this);
+    }
+
     /// <summary>Runs the routine until its next wait or its end.</summary>
     internal void Advance(EngineHost host)
     {
         while (!IsDone)
         {
-            var top = _stack[^1];
+            var top = _stack.Top;
             bool more;
             try
             {
@@ -94,7 +117,7 @@ public sealed class Routine
             if (IsDone) return; // stopped from inside
             if (!more)
             {
-                _stack.RemoveAt(_stack.Count - 1);
+                _stack.Pop();
                 if (_stack.Count == 0)
                 {
                     Finish();
@@ -144,7 +167,7 @@ public sealed class Routine
                 Awaited = other;
                 return true;
             case IEnumerator nested:
-                _stack.Add(nested);
+                _stack.Push(nested);
                 return false;
             default:
                 Kind = WaitKind.NextFrame;
@@ -182,10 +205,53 @@ public sealed class Routine
     }
 }
 
+/// <summary>
+/// A routine's iterators, the body at the bottom and the nested ones it waits for above: the first few live in
+/// the routine object itself, so starting a routine makes one object besides its iterator.
+/// </summary>
+internal struct RoutineStack
+{
+    [System.Runtime.CompilerServices.InlineArray(InlineDepth)]
+    struct Inline
+    {
+        IEnumerator? _first;
+    }
+
+    const int InlineDepth = 4;
+    Inline _inline;
+    List<IEnumerator>? _deeper;
+
+    public int Count { get; private set; }
+
+    public readonly IEnumerator Top => Count <= InlineDepth ? _inline[Count - 1]! : _deeper![Count - InlineDepth - 1];
+
+    public void Push(IEnumerator e)
+    {
+        if (Count < InlineDepth) _inline[Count] = e;
+        else (_deeper ??= new List<IEnumerator>(2)).Add(e);
+        Count++;
+    }
+
+    public void Pop()
+    {
+        Count--;
+        if (Count < InlineDepth) _inline[Count] = null;
+        else _deeper!.RemoveAt(_deeper.Count - 1);
+    }
+
+    public void Clear()
+    {
+        for (int i = 0; i < InlineDepth; i++) _inline[i] = null;
+        _deeper?.Clear();
+        Count = 0;
+    }
+}
+
 /// <summary>Keeps every running routine and resumes them at their points in the frame.</summary>
 internal sealed class RoutineRunner
 {
     readonly List<Routine> _active = new();
+    readonly Stack<Routine> _spares = new();
     readonly EngineHost _host;
 
     public RoutineRunner(EngineHost host) => _host = host;
@@ -196,6 +262,18 @@ internal sealed class RoutineRunner
     {
         r.Advance(_host);
         if (!r.IsDone) _active.Add(r);
+        else if (r.Spare) r.ToSpares(_spares);
+    }
+
+    /// <summary>A spare routine object for a body whose handle no one keeps.</summary>
+    public Routine Rent(Behaviour owner, IEnumerator body)
+    {
+        if (_spares.TryPop(out var r))
+        {
+            r.Reuse(owner, body);
+            return r;
+        }
+        return new Routine(owner, body) { Spare = true };
     }
 
     public void ResumeFrame() => Resume(endOfFrame: false);
@@ -214,6 +292,14 @@ internal sealed class RoutineRunner
             if (endOfFrame != isEnd) continue;
             if (endOfFrame || r.Ready(_host)) r.Advance(_host);
         }
-        _active.RemoveAll(static r => r.IsDone);
+        // Ended spares go back only here, once out of the list, so a reused one is never in it twice.
+        int kept = 0;
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var r = _active[i];
+            if (!r.IsDone) _active[kept++] = r;
+            else if (r.Spare) r.ToSpares(_spares);
+        }
+        if (kept < _active.Count) _active.RemoveRange(kept, _active.Count - kept);
     }
 }

@@ -213,6 +213,10 @@ public sealed class Transform : Component
 
     internal List<Transform> ChildList => _children;
 
+    /// <summary>This transform's own flight tweens, taken up again by its next flight once they are over.</summary>
+    internal PathTween? OwnPath;
+    internal MoveTween? OwnMove;
+
     void MarkDirty()
     {
         Version++;

@@ -144,12 +144,38 @@ public sealed class SkeletonAnimator : Renderer2D, IFadable
         Evaluate();
     }
 
-    /// <summary>The parts of the last evaluation, in drawing order.</summary>
-    public ReadOnlySpan<RigPartPose> Poses => _poses;
+    /// <summary>The parts as of the last advance, in drawing order (worked out when first asked for after it).</summary>
+    public ReadOnlySpan<RigPartPose> Poses
+    {
+        get
+        {
+            EvaluateIfAdvanced();
+            return _poses;
+        }
+    }
 
     public override bool HasContent => _rig != null && _poses.Length > 0 && _color.A > 0f;
 
-    public override Bounds2D Bounds => _bounds;
+    public override Bounds2D Bounds
+    {
+        get
+        {
+            EvaluateIfAdvanced();
+            return _bounds;
+        }
+    }
+
+    /// <summary>
+    /// Poses are only for drawing: an advance notes the time, and the poses follow when the drawer (or anyone)
+    /// asks, from the transform as it stands then, which is the transform the advance saw, as nothing moves
+    /// between the advance and the drawing.
+    /// </summary>
+    bool _advancedSinceEvaluation;
+
+    void EvaluateIfAdvanced()
+    {
+        if (_advancedSinceEvaluation) Evaluate();
+    }
 
     internal override bool Animates => true;
 
@@ -183,12 +209,13 @@ public sealed class SkeletonAnimator : Renderer2D, IFadable
                 }
             }
         }
-        Evaluate();
+        _advancedSinceEvaluation = true;
     }
 
     /// <summary>Recomputes the part poses from the current animation time and the transform.</summary>
     public void Evaluate()
     {
+        _advancedSinceEvaluation = false;
         var rig = _rig;
         if (rig == null || !Owner.Alive()) return;
         if (_poses.Length != rig.Parts.Count) Rebuild();

@@ -33,13 +33,10 @@ public sealed partial class PreferencesStore : IDisposable
             && string.Equals(Text, other.Text, StringComparison.Ordinal);
     }
 
-    static readonly object[] BoxedKinds = { 0L, (long)PreferenceKind.Int, (long)PreferenceKind.Float, (long)PreferenceKind.String };
-
     readonly object _gate = new();
     readonly Dictionary<string, Entry> _values;
     readonly SqliteConnection _connection;
-    readonly SqliteCommand _upsert;
-    readonly SqliteParameter _upsertKey, _upsertKind, _upsertValue;
+    readonly UpsertStatement? _upsert;
     readonly SqliteCommand _delete;
     readonly SqliteParameter _deleteKey;
     readonly SqliteCommand _deleteAll;
@@ -55,6 +52,9 @@ public sealed partial class PreferencesStore : IDisposable
     /// <summary>True when the database could only be read: sets are kept in memory for this session.</summary>
     public bool IsReadOnly { get; }
 
+    /// <summary>Told how long each write to the disk took (a set that changed a value, a delete), for measuring stalls.</summary>
+    public Action<TimeSpan>? WriteTimed { get; set; }
+
     PreferencesStore(string databasePath, SqliteConnection connection, Dictionary<string, Entry> values, bool readOnly, bool inMemory)
     {
         DatabasePath = databasePath;
@@ -62,19 +62,15 @@ public sealed partial class PreferencesStore : IDisposable
         _connection = connection;
         _values = values;
 
-        _upsert = Prepare("INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) "
-                          + "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
-        _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _upsertKind = _upsert.Parameters.Add("$kind", SqliteType.Integer);
-        // No declared type: each value is stored as what it is (INTEGER, REAL or TEXT).
-        _upsertValue = _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
         _delete = Prepare("DELETE FROM prefs WHERE key = $key");
         _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
         _deleteAll = Prepare("DELETE FROM prefs");
         _checkpoint = Prepare("PRAGMA wal_checkpoint(TRUNCATE)");
         if (readOnly) return;
 
-        _upsert.Prepare();
+        // Each value is stored as what it is (INTEGER, REAL or TEXT).
+        _upsert = new UpsertStatement(connection, "INSERT INTO prefs (key, kind, value) VALUES (?1, ?2, ?3) "
+                                                  + "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
         _delete.Prepare();
         _deleteAll.Prepare();
         _checkpoint.Prepare();
@@ -195,7 +191,7 @@ public sealed partial class PreferencesStore : IDisposable
             _checkpointer?.Dispose();
             FoldJournal();
             _disposed = true;
-            _upsert.Dispose();
+            _upsert?.Dispose();
             _delete.Dispose();
             _deleteAll.Dispose();
             _checkpoint.Dispose();
@@ -219,22 +215,24 @@ public sealed partial class PreferencesStore : IDisposable
             // Games set the same value over and over (every frame, some of them); only changes reach the disk.
             if (_values.TryGetValue(key, out var old) && old.SameAs(entry)) return;
             _values[key] = entry;
-            _upsertKey.Value = key;
-            _upsertKind.Value = BoxedKinds[(int)entry.Kind];
-            _upsertValue.Value = entry.Kind switch
-            {
-                PreferenceKind.Int => entry.Integer,
-                PreferenceKind.Float => entry.Real,
-                _ => entry.Text!,
-            };
-            Write(_upsert, "save a preference");
+            if (IsReadOnly || _upsert == null) return; // said once when the store opened
+            long started = WriteTimed != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+            Report(_upsert.Run(key, (long)entry.Kind, entry.Integer, entry.Real, entry.Text, entry.Kind), "save a preference");
+            AfterWrite(started);
         }
     }
 
     void Write(SqliteCommand command, string what)
     {
         if (IsReadOnly) return; // said once when the store opened
+        long started = WriteTimed != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         Execute(command, what);
+        AfterWrite(started);
+    }
+
+    void AfterWrite(long started)
+    {
+        if (WriteTimed is { } timed) timed(System.Diagnostics.Stopwatch.GetElapsedTime(started));
         if (_checkpointer == null) return;
         if (!_checkpointer.Failed)
         {
@@ -261,14 +259,24 @@ public sealed partial class PreferencesStore : IDisposable
         try
         {
             command.ExecuteNonQuery();
-            _writeFailing = false;
+            Report(null, what);
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException /* a NaN float */)
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
         {
-            // One line per run of failures (a full disk would otherwise log every frame).
-            if (!_writeFailing) Log.Error($"Cannot {what} in {DatabasePath} ({e.Message}); the value is kept in memory for this session.");
-            _writeFailing = true;
+            Report(e.Message, what);
         }
+    }
+
+    void Report(string? error, string what)
+    {
+        if (error == null)
+        {
+            _writeFailing = false;
+            return;
+        }
+        // One line per run of failures (a full disk would otherwise log every frame).
+        if (!_writeFailing) Log.Error($"Cannot {what} in {DatabasePath} ({error}); the value is kept in memory for this session.");
+        _writeFailing = true;
     }
 
     void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);

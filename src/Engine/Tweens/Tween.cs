@@ -12,7 +12,9 @@ public enum LoopType
 
 /// <summary>
 /// A running animation of some value, advanced by the <see cref="TweenSystem"/> of its host. The object
-/// is its own handle: once killed or complete it stays dead and is never reused for another tween.
+/// is its own handle: once killed or complete it stays dead and is never reused for another tween, except
+/// the transform's own flight tweens (<see cref="Tweens.Flight"/>, <see cref="Tweens.LocalFlight"/>,
+/// <see cref="Tweens.FlightTo"/>), which the transform's next flight takes over once they are over.
 /// Completion callbacks run exactly once, and never when the tween is killed without completing.
 /// </summary>
 public abstract class Tween
@@ -40,8 +42,32 @@ public abstract class Tween
 
     internal TweenSystem? System;
     internal long CreationIndex;
+    /// <summary>Counts the reuses of this object; the system's list entries of an earlier use are stale.</summary>
+    internal int Generation;
     /// <summary>Set while this tween is part of a sequence: the sequence drives it, not the system.</summary>
     internal Sequence? Parent;
+
+    /// <summary>Dead, and not driven by a sequence: the object may carry its owner's next flight.</summary>
+    internal bool IsReusable => !IsActive && Parent == null;
+
+    /// <summary>Clears every setting and state back to a new tween's, for the next use of this object.</summary>
+    protected void ResetForReuse(float duration, Ease defaultEase = Ease.OutQuad)
+    {
+        _time = 0;
+        _duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+        _delay = 0f;
+        _loops = 1;
+        _loopType = LoopType.Restart;
+        _ease = defaultEase;
+        _started = _paused = _killed = _complete = false;
+        _ignoreTimeScale = false;
+        _completedLoops = 0;
+        _elapsed = 0f;
+        _onUpdate = _onComplete = null;
+        _target = null;
+        Relative = false;
+        Generation++;
+    }
 
     // ------------------------------------------------------------------ settings
 

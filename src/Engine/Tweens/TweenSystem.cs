@@ -6,7 +6,13 @@ namespace Engine;
 /// </summary>
 public sealed class TweenSystem : EngineSystem
 {
-    readonly List<Tween> _tweens = new();
+    /// <summary>A tween in the list, as of one use: an entry whose generation is behind its tween's is a finished earlier use.</summary>
+    readonly record struct Entry(Tween Tween, int Generation)
+    {
+        public bool Current => Generation == Tween.Generation;
+    }
+
+    readonly List<Entry> _entries = new();
     long _created;
 
     /// <summary>Tweens alive and driven by this system (sequence parts are counted in their sequence).</summary>
@@ -15,8 +21,8 @@ public sealed class TweenSystem : EngineSystem
         get
         {
             int count = 0;
-            for (int i = 0; i < _tweens.Count; i++)
-                if (_tweens[i].IsActive && _tweens[i].Parent == null) count++;
+            for (int i = 0; i < _entries.Count; i++)
+                if (_entries[i] is { Current: true, Tween: { IsActive: true, Parent: null } }) count++;
             return count;
         }
     }
@@ -25,7 +31,7 @@ public sealed class TweenSystem : EngineSystem
     {
         tween.System = this;
         tween.CreationIndex = _created++;
-        _tweens.Add(tween);
+        _entries.Add(new Entry(tween, tween.Generation));
         return tween;
     }
 
@@ -36,11 +42,12 @@ public sealed class TweenSystem : EngineSystem
     {
         float unscaled = Host.Time.UnscaledDeltaTime;
         // Tweens made by callbacks during this walk start next frame.
-        int count = _tweens.Count;
+        int count = _entries.Count;
         for (int i = 0; i < count; i++)
         {
-            var tween = _tweens[i];
-            if (tween.Parent == null && tween.IsActive) tween.Advance(tween.IgnoreTimeScale ? unscaled : dt);
+            var entry = _entries[i];
+            var tween = entry.Tween;
+            if (entry.Current && tween.Parent == null && tween.IsActive) tween.Advance(tween.IgnoreTimeScale ? unscaled : dt);
         }
         RemoveFinished();
     }
@@ -48,21 +55,21 @@ public sealed class TweenSystem : EngineSystem
     void RemoveFinished()
     {
         int kept = 0;
-        for (int i = 0; i < _tweens.Count; i++)
+        for (int i = 0; i < _entries.Count; i++)
         {
-            var tween = _tweens[i];
-            if (!tween.IsActive || tween.Parent != null) continue;
-            _tweens[kept++] = tween;
+            var entry = _entries[i];
+            if (!entry.Current || !entry.Tween.IsActive || entry.Tween.Parent != null) continue;
+            _entries[kept++] = entry;
         }
-        if (kept < _tweens.Count) _tweens.RemoveRange(kept, _tweens.Count - kept);
+        if (kept < _entries.Count) _entries.RemoveRange(kept, _entries.Count - kept);
     }
 
     public bool IsTweening(object target)
     {
-        for (int i = 0; i < _tweens.Count; i++)
+        for (int i = 0; i < _entries.Count; i++)
         {
-            var tween = _tweens[i];
-            if (tween.Parent == null && tween.IsActive && tween.Targets(target)) return true;
+            var entry = _entries[i];
+            if (entry.Current && entry.Tween.Parent == null && entry.Tween.IsActive && entry.Tween.Targets(target)) return true;
         }
         return false;
     }
@@ -72,11 +79,11 @@ public sealed class TweenSystem : EngineSystem
     {
         int killed = 0;
         // Completion callbacks may add tweens; those are not part of this kill.
-        int count = _tweens.Count;
+        int count = _entries.Count;
         for (int i = 0; i < count; i++)
         {
-            var tween = _tweens[i];
-            if (tween.Parent == null) killed += tween.KillTargeting(target, complete);
+            var entry = _entries[i];
+            if (entry.Current && entry.Tween.Parent == null) killed += entry.Tween.KillTargeting(target, complete);
         }
         return killed;
     }
@@ -84,11 +91,12 @@ public sealed class TweenSystem : EngineSystem
     public int KillAll(bool complete = false)
     {
         int killed = 0;
-        int count = _tweens.Count;
+        int count = _entries.Count;
         for (int i = 0; i < count; i++)
         {
-            var tween = _tweens[i];
-            if (tween.Parent != null || !tween.IsActive) continue;
+            var entry = _entries[i];
+            var tween = entry.Tween;
+            if (!entry.Current || tween.Parent != null || !tween.IsActive) continue;
             tween.Kill(complete);
             killed++;
         }

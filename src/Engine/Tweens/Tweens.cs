@@ -17,13 +17,13 @@ public static class Tweens
     public static Tween Move(Transform t, Vector3 to, float duration)
     {
         if (t == null) return Missing(nameof(Move));
-        return Start(new Vector3Tween(() => t.Position, v => t.Position = v, to, duration), t);
+        return Start(new MoveTween(t, to, duration, local: false), t);
     }
 
     public static Tween MoveLocal(Transform t, Vector3 to, float duration)
     {
         if (t == null) return Missing(nameof(MoveLocal));
-        return Start(new Vector3Tween(() => t.LocalPosition, v => t.LocalPosition = v, to, duration), t);
+        return Start(new MoveTween(t, to, duration, local: true), t);
     }
 
     /// <summary>Moves the world x only.</summary>
@@ -67,6 +67,42 @@ public static class Tweens
             return Dead();
         }
         return Start(new PathTween(t, points, duration, local), t);
+    }
+
+    // ------------------------------------------------------------------ a transform's own flights
+
+    /// <summary>
+    /// Like <see cref="Path"/>, on the transform's own flight tween: once an earlier flight of the transform
+    /// is over (complete or killed), its tween object carries this one, so flights of pooled things allocate
+    /// nothing. The handle is good until the flight is over; keep it no longer than that. The points are copied.
+    /// </summary>
+    public static Tween Flight(Transform t, ReadOnlySpan<Vector3> points, float duration) => StartFlight(t, points, duration, false);
+
+    /// <summary>Like <see cref="Flight"/> with local positions.</summary>
+    public static Tween LocalFlight(Transform t, ReadOnlySpan<Vector3> points, float duration) => StartFlight(t, points, duration, true);
+
+    /// <summary>Like <see cref="Move"/>, on the transform's own straight-move tween (reused as <see cref="Flight"/> is).</summary>
+    public static Tween FlightTo(Transform t, Vector3 to, float duration)
+    {
+        if (t == null) return Missing(nameof(FlightTo));
+        var system = System;
+        if (t.OwnMove is { IsReusable: true } tween && tween.System == system) tween.Reuse(to, duration, local: false);
+        else tween = t.OwnMove = new MoveTween(t, to, duration, local: false);
+        return Start(tween, t, system);
+    }
+
+    static Tween StartFlight(Transform t, ReadOnlySpan<Vector3> points, float duration, bool local)
+    {
+        if (t == null) return Missing(local ? nameof(LocalFlight) : nameof(Flight));
+        if (points.Length == 0)
+        {
+            Log.Warning($"Path tween on '{t.Name}' has no points; nothing to move along.");
+            return Dead();
+        }
+        var system = System;
+        if (t.OwnPath is { IsReusable: true } tween && tween.System == system) tween.Reuse(points, duration, local);
+        else tween = t.OwnPath = new PathTween(t, points, duration, local);
+        return Start(tween, t, system);
     }
 
     /// <summary>Tweens the local scale.</summary>

@@ -55,8 +55,21 @@ public sealed class UiSystem : EngineSystem
     public IReadOnlyList<Canvas> Canvases => _canvases;
     /// <summary>Pixels per canvas unit of a default canvas at the current screen size.</summary>
     public float ReferenceScale => Canvas.ComputeScale(_screenWidth, _screenHeight, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), 0.5f);
-    /// <summary>The graphics in draw order, as laid out by the last <see cref="RefreshLayout"/>.</summary>
-    public IReadOnlyList<UiDrawItem> DrawList => _items;
+    /// <summary>The graphics in draw order, laid out afresh if the frame has run since the last layout.</summary>
+    public IReadOnlyList<UiDrawItem> DrawList
+    {
+        get
+        {
+            if (_layoutStale) RefreshLayout();
+            return _items;
+        }
+    }
+
+    /// <summary>
+    /// The frame has changed the interface since it was last laid out: the layout is redone when someone looks
+    /// (a press to route, the drawer, a query), not every frame whether or not anyone does.
+    /// </summary>
+    bool _layoutStale = true;
     public InputField? FocusedField => _focused;
 
     /// <summary>The host tells the UI the window size (pixels); every canvas follows.</summary>
@@ -85,11 +98,12 @@ public sealed class UiSystem : EngineSystem
 
     internal void MarkOrderDirty() => _orderDirty = true;
 
-    public override void AfterLateUpdate(float dt) => RefreshLayout();
+    public override void AfterLateUpdate(float dt) => _layoutStale = true;
 
     /// <summary>Lays every canvas out and rebuilds the draw list (the drawer calls it before drawing).</summary>
     public void RefreshLayout()
     {
+        _layoutStale = false;
         if (_orderDirty) SortCanvases();
         _items.Clear();
         for (int i = 0; i < _canvases.Count; i++)
@@ -171,6 +185,7 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The topmost raycast target under a screen point, or null.</summary>
     public Graphic? RaycastTop(Vector2 screen)
     {
+        if (_layoutStale) RefreshLayout();
         for (int i = _items.Count - 1; i >= 0; i--)
         {
             var item = _items[i];
@@ -189,10 +204,10 @@ public sealed class UiSystem : EngineSystem
     /// </summary>
     internal bool RoutePointer(PointerState pointer, KeyboardState keys)
     {
-        RefreshLayout();
         bool taken = false;
         if (pointer.PressedThisFrame)
         {
+            RefreshLayout(); // as the frame stands before its updates
             var top = RaycastTop(pointer.Position);
             var target = top == null ? null : FindSelectable(top);
             if (_focused != null && _focused != target) _focused.Unfocus();
@@ -220,6 +235,7 @@ public sealed class UiSystem : EngineSystem
             _holding = false;
             if (pressed != null && pressed.IsActiveAndEnabled)
             {
+                RefreshLayout();
                 var top = RaycastTop(pointer.Position);
                 bool over = top != null && FindSelectable(top) == pressed;
                 pressed.PointerUp(pointer.Position, over);

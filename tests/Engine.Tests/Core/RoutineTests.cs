@@ -58,6 +58,39 @@ public class RoutineTests
     }
 
     [Theory]
+    [InlineData(2)]
+    [InlineData(6)]   // deeper than the routine keeps in itself
+    [InlineData(11)]
+    public void Nested_iterators_unwind_innermost_first_each_in_the_frame_its_inner_one_ends(int depth)
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var ends = new List<(int level, int frame)>();
+        var routine = owner.StartRoutine(Level(1));
+        host.RunFrames(depth + 3);
+        Assert.True(routine.IsDone);
+        // The innermost waits a frame; the level above then waits for a second iterator (level 0), another frame;
+        // every level above ends in that frame, with no extra frame each.
+        var expected = new List<(int, int)> { (depth, 1), (0, 2) };
+        for (int level = depth - 1; level >= 1; level--) expected.Add((level, 2));
+        Assert.Equal(expected, ends);
+
+        IEnumerator Level(int level)
+        {
+            if (level < depth) yield return Level(level + 1);
+            else yield return null;
+            if (level == depth - 1) yield return Second();
+            ends.Add((level, host.Time.FrameCount));
+        }
+
+        IEnumerator Second()
+        {
+            yield return null;
+            ends.Add((0, host.Time.FrameCount));
+        }
+    }
+
+    [Theory]
     [InlineData(1f, false, 60)]   // one game second at normal speed
     [InlineData(0.5f, false, 120)] // half speed: twice the frames
     [InlineData(0.5f, true, 60)]  // real seconds ignore the time scale
@@ -140,6 +173,68 @@ public class RoutineTests
         IEnumerator Loop()
         {
             while (true) yield return wait;
+        }
+    }
+
+    public enum FirstRunEnd { Completed, EndedInsideTheStart, StoppedWithItsBehaviour, Failed, OwnerDeactivated }
+
+    /// <summary>
+    /// A handle-less routine's object goes back to the host's spares when it ends; the next one taken up must
+    /// start clean: its own owner, no wait left over, resumed once a frame.
+    /// </summary>
+    [Theory]
+    [InlineData(FirstRunEnd.Completed)]
+    [InlineData(FirstRunEnd.EndedInsideTheStart)]
+    [InlineData(FirstRunEnd.StoppedWithItsBehaviour)]
+    [InlineData(FirstRunEnd.Failed)]
+    [InlineData(FirstRunEnd.OwnerDeactivated)]
+    public void A_spare_routine_taken_up_again_belongs_to_its_new_owner_only(FirstRunEnd end)
+    {
+        var (host, first) = Make();
+        using var _ = host;
+        using var log = Log.BeginCapture();
+        var second = SceneObject.Create("second owner").AddComponent<Host>();
+        var steps = new List<(string, int)>();
+        int beforeFirst = host.RoutineCount;
+        first.RunRoutine(FirstBody());
+        if (end == FirstRunEnd.StoppedWithItsBehaviour) first.StopAllRoutines();
+        if (end == FirstRunEnd.OwnerDeactivated) first.Owner.SetActive(false);
+        host.RunFrames(3); // whatever is left of the first ends, and its object goes back
+        Assert.Equal(beforeFirst, host.RoutineCount);
+
+        // Started from another routine's step, as tasks start one another.
+        second.RunRoutine(Starter());
+        host.RunFrames(4);
+        first.Owner.SetActive(true);
+        first.StopAllRoutines(); // the first owner's stop reaches nothing of the second's
+        host.RunFrames(3);
+        // Once a frame from the frame it started in (4), on past the first owner's stop (after frame 7).
+        Assert.Equal([("second", 4), ("second", 5), ("second", 6), ("second", 7), ("second", 8), ("second", 9), ("second", 10)],
+            steps.FindAll(s => s.Item1 == "second"));
+        Assert.DoesNotContain(("first after the wait", 3), steps);
+        Assert.Equal(end == FirstRunEnd.Failed ? 1 : 0, log.Count(LogLevel.Error));
+
+        IEnumerator FirstBody()
+        {
+            if (end == FirstRunEnd.EndedInsideTheStart) yield break;
+            if (end == FirstRunEnd.Failed) throw new InvalidOperationException("a task that breaks");
+            yield return new WaitSeconds(end == FirstRunEnd.Completed ? 0.01f : 100f);
+            steps.Add(("first after the wait", host.Time.FrameCount));
+        }
+
+        IEnumerator Starter()
+        {
+            yield return null;
+            second.RunRoutine(Counting());
+        }
+
+        IEnumerator Counting()
+        {
+            for (int i = 0; i < 8; i++)
+            {
+                steps.Add(("second", host.Time.FrameCount));
+                yield return null;
+            }
         }
     }
 }

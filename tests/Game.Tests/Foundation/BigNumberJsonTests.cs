@@ -22,6 +22,22 @@ public class BigNumberJsonTests
         Assert.Equal(errors, log.Count(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("7")]
+    [InlineData("1950")]
+    [InlineData("123456789012345678901234567890")]
+    public void The_saved_form_is_what_the_record_converter_writes(string number)
+    {
+        var n = new BigNumber();
+        for (int i = number.Length - 1; i >= 0; i--) n.digits.Add((sbyte)(number[i] - '0'));
+        Assert.Equal(RecordJson.ToJson(n), n.ToSavedJson());
+        // A list out of normal form is written as it stands, as the converter writes it.
+        n.digits.Add(-3);
+        n.digits.Add(0);
+        Assert.Equal(RecordJson.ToJson(n), n.ToSavedJson());
+    }
+
     [Fact]
     public void Json_IsTheDigitListLeastSignificantFirst()
     {

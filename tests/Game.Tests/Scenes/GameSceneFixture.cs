@@ -67,6 +67,7 @@ internal sealed class GameSceneFixture : IDisposable
     }
 
     public DBController Store => DBController.Instance!;
+    public PreferencesStore Preferences => _prefs;
     public Boss Player => SceneObject.FindFirst<Boss>()!;
     public UpgradeManager Upgrades => SceneObject.FindFirst<UpgradeManager>()!;
 

@@ -151,6 +151,29 @@ public class BigNumber : Engine.Serialization.ISerializationHooks
         });
     }
 
+    const string SavedHead = "{\"digits\":[", SavedTail = "]}";
+    const int MaxDigitsOnTheStack = 1024;
+
+    /// <summary>
+    /// The saved form, exactly as the record converter writes it ({"digits":[0,5,9,1]}), made with nothing but
+    /// the text itself: the balance is saved every time it changes.
+    /// </summary>
+    public string ToSavedJson()
+    {
+        if (digits == null || digits.Count > MaxDigitsOnTheStack) return Engine.Serialization.RecordJson.ToJson(this);
+        Span<char> text = stackalloc char[SavedHead.Length + SavedTail.Length + digits.Count * 5];
+        SavedHead.CopyTo(text);
+        int at = SavedHead.Length;
+        for (int i = 0; i < digits.Count; i++)
+        {
+            if (i > 0) text[at++] = ',';
+            digits[i].TryFormat(text[at..], out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+            at += written;
+        }
+        SavedTail.CopyTo(text[at..]);
+        return new string(text[..(at + SavedTail.Length)]);
+    }
+
     void Engine.Serialization.ISerializationHooks.OnBeforeSerialize() { }
 
     /// <summary>A loaded digit list is checked and normalised before anyone compares with it.</summary>

@@ -226,6 +226,7 @@ public class DBController : Vantrel.Utilities.Singleton<DBController>
             case float f: Prefs.SetFloat(key, f); break;
             case string s: Prefs.SetString(key, s); break;
             case bool b: Prefs.SetInt(key, b ? 1 : 0); break;
+            case BigNumber n: Prefs.SetString(key, n.ToSavedJson()); break;
             default: Prefs.SetString(key, RecordJson.ToJson(value!)); break;
         }
     }

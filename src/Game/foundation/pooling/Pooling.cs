@@ -34,6 +34,10 @@ public struct PoolObject
 public class Poolable : Behaviour
 {
     protected Transform? Holder;
+    Action? _returnToPool;
+
+    /// <summary><see cref="UnPool"/> as a cached action, for completion callbacks.</summary>
+    public Action ReturnToPool => _returnToPool ??= UnPool;
 
     public void SetOriginalHolder(Transform holder) => Holder = holder;
 

@@ -12,12 +12,8 @@ public class CarriableObject : Poolable
     public SpriteRenderer? render;
     public CarriableType type;
 
-    Action? _returnToPool;
-
     public CarriableType Type => type;
 
-    /// <summary><see cref="Poolable.UnPool"/> as a cached action, for completion callbacks.</summary>
-    public Action ReturnToPool => _returnToPool ??= UnPool;
     public Vector3 IncreaseAmount => increaseAmount;
 
     /// <summary>Moves the item under another parent, keeping where it is in the world.</summary>

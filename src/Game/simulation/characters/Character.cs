@@ -22,6 +22,8 @@ public class Character : Behaviour
 
     /// <summary>Local position of the carry holder when facing left (0) and right (1).</summary>
     public Vector3[] holdObjectPoint = new Vector3[2];
+    /// <summary>The points of the last throw into the bin, kept for the next one.</summary>
+    Vector3[] _throwPath = [];
     /// <summary>Child under which carried items hang; its local origin is the stack's root.</summary>
     public Transform? carryHolder;
     [Serialized] SpriteRenderer? _emotionIcon;
@@ -177,7 +179,7 @@ public class Character : Behaviour
     public void LoadTrashUp(List<CarriableObject> objects)
     {
         if (objects == null || objects.Count == 0 || objects[0].Type != CarriableType.Trash) return;
-        StartRoutine(TrashPickUp(objects));
+        RunRoutine(TrashPickUp(objects));
     }
 
     IEnumerator TrashPickUp(List<CarriableObject> objects)
@@ -229,12 +231,13 @@ public class Character : Behaviour
             var item = CarryList[^1];
             CarryList.RemoveAt(CarryList.Count - 1);
             OnCarryListChange();
-            var path = new Vector3[pathEnd.Length + 1];
+            if (_throwPath.Length < pathEnd.Length + 1) _throwPath = new Vector3[pathEnd.Length + 1];
+            var path = _throwPath.AsSpan(0, pathEnd.Length + 1);
             path[0] = item.Transform.Position;
-            Array.Copy(pathEnd, 0, path, 1, pathEnd.Length);
+            pathEnd.CopyTo(path[1..]);
             // A piece still landing on the stack would otherwise fight the throw.
             Tweens.Kill(item.Transform);
-            Tweens.Path(item.Transform, path, TrashFlightTime).SetEase(Ease.Linear).OnComplete(item.ReturnToPool);
+            Tweens.Flight(item.Transform, path, TrashFlightTime).SetEase(Ease.Linear).OnComplete(item.ReturnToPool);
         }
     }
 }

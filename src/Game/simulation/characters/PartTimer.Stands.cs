@@ -43,7 +43,7 @@ public partial class PartTimer
         if (!station.Alive() || station is not IDonutBoxSource source || !carriableStation.Alive()) return;
         SetBusy();
         source.IsHasStaffLoadBoxDonuts = true;
-        StartRoutine(BoxRun(nodeDonutBoxesLoadOut, source, nodeDriveThru, carriableStation!));
+        RunRoutine(BoxRun(nodeDonutBoxesLoadOut, source, nodeDriveThru, carriableStation!));
     }
 
     IEnumerator BoxRun(Vector3 nodeLoadOut, IDonutBoxSource source, Vector3 nodeDriveThru, CarriableStation driveThru)
@@ -57,7 +57,7 @@ public partial class PartTimer
         }
         yield return source.LoadUpDonutBoxToPartTimer(this);
         yield return WalkTo(nodeDriveThru);
-        if (driveThru.Alive()) StartRoutine(driveThru.PartTimerUnloadDonut(this));
+        if (driveThru.Alive()) RunRoutine(driveThru.PartTimerUnloadDonut(this));
         source.IsHasStaffLoadBoxDonuts = false;
         SetAvailable(true);
     }
@@ -74,7 +74,7 @@ public partial class PartTimer
     {
         if (!station.Alive() || station is not IPartTimerStand stand) return;
         SetBusy();
-        StartRoutine(StandRun(node, station!, stand, packing));
+        RunRoutine(StandRun(node, station!, stand, packing));
     }
 
     IEnumerator StandRun(Vector3 node, CarriableStation station, IPartTimerStand stand, bool packing)

@@ -21,7 +21,7 @@ public partial class PartTimer
             return;
         }
         SetBusy();
-        StartRoutine(DonutRun(nodeOven, oven, nodeStation, carriableStation));
+        RunRoutine(DonutRun(nodeOven, oven, nodeStation, carriableStation));
     }
 
     IEnumerator DonutRun(Vector3 nodeOven, DonutMachine oven, Vector3 nodeStation, CarriableStation station)
@@ -34,7 +34,7 @@ public partial class PartTimer
         }
         yield return oven.LoadUpDonutToPartTimer(this);
         yield return WalkTo(nodeStation);
-        if (station.Alive()) StartRoutine(station.PartTimerUnloadDonut(this));
+        if (station.Alive()) RunRoutine(station.PartTimerUnloadDonut(this));
         SetAvailable(true);
     }
 
@@ -53,7 +53,7 @@ public partial class PartTimer
         SetDestination(targetTable.Transform.Position);
         _isUpdateCollectTrash = true;
         targetTable.IsHasStaffCollectTrash = true;
-        StartRoutine(TrashRun(targetTable, endPath ?? []));
+        RunRoutine(TrashRun(targetTable, endPath ?? []));
     }
 
     IEnumerator TrashRun(Table table, Vector3[] endPath)
@@ -76,7 +76,7 @@ public partial class PartTimer
     static bool NeedsCleaning(Table table) => table.Alive() && table.IsFullOfTrash;
 
     /// <summary>Walks to the bin and throws in everything carried, then becomes available.</summary>
-    public void DumbTrashToBin(Table table, Vector3[] endPath) => StartRoutine(DumbTrashToBin(endPath ?? []));
+    public void DumbTrashToBin(Table table, Vector3[] endPath) => RunRoutine(DumbTrashToBin(endPath ?? []));
 
     IEnumerator DumbTrashToBin(Vector3[] endPath)
     {

@@ -115,7 +115,7 @@ public partial class PartTimer : Character, IStaffWorker
     public void Move(Vector3 location, Action? onComplete)
     {
         SetDestination(location);
-        StartRoutine(ThenRun(onComplete));
+        RunRoutine(ThenRun(onComplete));
     }
 
     System.Collections.IEnumerator ThenRun(Action? onComplete)
@@ -139,21 +139,31 @@ public partial class PartTimer : Character, IStaffWorker
             Log.Warning($"Part-timer '{Name}' finds no way to {location}; it stays where it is.");
     }
 
-    /// <summary>Walks to the point and waits until it has arrived.</summary>
-    System.Collections.IEnumerator WalkTo(Vector3 location)
+    /// <summary>Sets off to the point; the routine that yields the result waits until the part-timer has arrived.</summary>
+    WaitUntil WalkTo(Vector3 location)
     {
         SetDestination(location);
-        yield return _untilArrived;
+        return _untilArrived;
     }
 
-    System.Collections.IEnumerator WalkTo(Transform? target, string what)
+    /// <summary>As <see cref="WalkTo(Vector3)"/> to a node; without one, says so and goes on at once.</summary>
+    object WalkTo(Transform? target, string what)
     {
         if (!target.Alive())
         {
             Log.Warning($"Part-timer '{Name}' has no {what}; it stays where it is.");
-            yield break;
+            return GoOn.Instance;
         }
-        yield return WalkTo(target!.Position);
+        return WalkTo(target!.Position);
+    }
+
+    /// <summary>A wait that is over before it starts: the routine goes on in the same frame.</summary>
+    sealed class GoOn : System.Collections.IEnumerator
+    {
+        public static readonly GoOn Instance = new();
+        public object? Current => null;
+        public bool MoveNext() => false;
+        public void Reset() { }
     }
 
     /// <summary>Walks to the parking spot and becomes available there.</summary>

@@ -39,7 +39,7 @@ public partial class StaffSystemManager
     {
         obj.SetParent(newParent);
         TransferArc.Fill(obj.Transform.LocalPosition, endPoint, ArcScratch);
-        return Tweens.LocalPath(obj.Transform, ArcScratch, CurrentTransferTime);
+        return Tweens.LocalFlight(obj.Transform, ArcScratch, CurrentTransferTime);
     }
 
     static float CurrentTransferTime

@@ -123,7 +123,7 @@ public class Customer : Character
         _onQueueArrived = onComplete;
         float duration = PathLength(Transform.Position, path) / CustomerManager.WalkSpeed();
         _moveTween?.Kill();
-        _moveTween = Tweens.Path(Transform, path, duration).SetEase(Ease.Linear).OnUpdate(_checkFace).OnComplete(_onQueueWalkDone);
+        _moveTween = Tweens.Flight(Transform, path, duration).SetEase(Ease.Linear).OnUpdate(_checkFace).OnComplete(_onQueueWalkDone);
     }
 
     void OnQueueWalkDone()
@@ -143,7 +143,7 @@ public class Customer : Character
         PrevPos = Transform.Position;
         float duration = Vector3.Distance(Transform.Position, newPos) / CustomerManager.WalkSpeed();
         _moveTween?.Kill();
-        _moveTween = Tweens.Move(Transform, newPos, duration).SetEase(Ease.Linear).SetDelay(Math.Max(0f, delay))
+        _moveTween = Tweens.FlightTo(Transform, newPos, duration).SetEase(Ease.Linear).SetDelay(Math.Max(0f, delay))
             .OnUpdate(_checkFace).OnComplete(_onQueueStepDone);
     }
 
@@ -215,7 +215,7 @@ public class Customer : Character
         }
         else Log.Warning($"Customer '{Name}' was sent to a seat that does not exist; it sits down where it stands.");
         _isUpdateChangeFace = true;
-        StartRoutine(WaitMoveToTable(seatPos, destinationTable, designatedLookDir, sitOnBack, isLongTable));
+        RunRoutine(WaitMoveToTable(seatPos, destinationTable, designatedLookDir, sitOnBack, isLongTable));
     }
 
     /// <summary>The seat routine: wait until the walk ends, sit and hand the carried donuts to the table.</summary>
@@ -263,7 +263,7 @@ public class Customer : Character
         _leavePath.Clear();
         if (path != null)
             for (int i = 0; i < path.Count; i++) _leavePath.Add(path[i]);
-        StartRoutine(WalkOut());
+        RunRoutine(WalkOut());
     }
 
     IEnumerator WalkOut()

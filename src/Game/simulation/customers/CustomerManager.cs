@@ -173,7 +173,7 @@ public class CustomerManager : Behaviour
         if (customer == null) return;
         customer.Transform.Position = customerSharedPath.Length > 0 ? customerSharedPath[0] : customer.Transform.Position;
         customer.Owner.SetActive(true);
-        customer.MoveToQueue(GetPathFromSpawnToQueuePos(queuePos), onComplete);
+        customer.MoveToQueue(WalkInPath(queuePos), onComplete);
     }
 
     bool SendSheepper(ISpecialOrderSchedule schedule, DBController? store)
@@ -270,6 +270,17 @@ public class CustomerManager : Behaviour
         return path;
     }
 
+    /// <summary>Like <see cref="GetPathFromSpawnToQueuePos"/> in a buffer kept for the next customer (the walk copies it).</summary>
+    Vector3[] WalkInPath(Vector3 queuePos)
+    {
+        if (_walkInPath.Length != customerSharedPath.Length + 1) _walkInPath = new Vector3[customerSharedPath.Length + 1];
+        Array.Copy(customerSharedPath, _walkInPath, customerSharedPath.Length);
+        _walkInPath[^1] = queuePos;
+        return _walkInPath;
+    }
+
+    Vector3[] _walkInPath = [];
+
     /// <summary>A copy of the shipper's entry path.</summary>
     public Vector3[] GetPathFromSpawnToSheeperPos() => (Vector3[])sheeperSharedPath.Clone();
 
@@ -282,6 +293,9 @@ public class CustomerManager : Behaviour
         _carPath.Add(queuePos);
         return (_carPath.ToArray(), CarEntrySeconds);
     }
+
+    /// <summary>The cars' way out, as it stands (not to be changed).</summary>
+    public static List<Vector3> DriveThruWayOut => Run.DriveThruLeavePath;
 
     /// <summary>A new array of the cars' way out.</summary>
     public static Vector3[] DriveThruLeavePath() => Run.DriveThruLeavePath.ToArray();

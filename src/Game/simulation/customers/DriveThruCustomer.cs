@@ -90,7 +90,7 @@ public class DriveThruCustomer : Behaviour
             OnArrived();
             return;
         }
-        _moveTween = Tweens.Path(Transform, path, duration).SetEase(Ease.Linear).OnUpdate(_checkFace).OnComplete(_arrived);
+        _moveTween = Tweens.Flight(Transform, path, duration).SetEase(Ease.Linear).OnUpdate(_checkFace).OnComplete(_arrived);
     }
 
     void OnArrived()
@@ -106,7 +106,7 @@ public class DriveThruCustomer : Behaviour
     {
         IsMoving = true;
         _moveTween?.Kill();
-        _moveTween = Tweens.Move(Transform, newPos, MoveUpSeconds).SetEase(Ease.Linear).SetDelay(Math.Max(0f, delay))
+        _moveTween = Tweens.FlightTo(Transform, newPos, MoveUpSeconds).SetEase(Ease.Linear).SetDelay(Math.Max(0f, delay))
             .OnUpdate(_checkFace).OnComplete(_stopped);
     }
 
@@ -118,14 +118,14 @@ public class DriveThruCustomer : Behaviour
         IsMoving = true;
         if (render != null) render.SortingOrder = LeaveSortingOrder;
         _moveTween?.Kill();
-        var path = CustomerManager.DriveThruLeavePath();
-        if (path.Length == 0)
+        var path = CustomerManager.DriveThruWayOut;
+        if (path.Count == 0)
         {
             Log.Warning($"Car '{Name}' has no way out; it vanishes where it stands.");
             OnGone();
             return;
         }
-        _moveTween = Tweens.Path(Transform, path, LeaveSeconds).SetEase(Ease.Linear).OnUpdate(_checkFace).OnComplete(_gone);
+        _moveTween = Tweens.Flight(Transform, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(path), LeaveSeconds).SetEase(Ease.Linear).OnUpdate(_checkFace).OnComplete(_gone);
     }
 
     void OnGone()
@@ -181,7 +181,7 @@ public class DriveThruCustomer : Behaviour
             // A box still landing on the window's stack would otherwise fight this flight.
             Tweens.Kill(box.Transform);
             TransferArc.Fill(box.Transform.Position, Transform.TransformPoint(boxEndPoint), _arc);
-            Tweens.Path(box.Transform, _arc, BoxFlightSeconds);
+            Tweens.Flight(box.Transform, _arc, BoxFlightSeconds);
             yield return null;
             yield return _boxVanish;
             box.UnPool();

@@ -261,7 +261,7 @@ public class Sheepper : Character
         if (player.IsNotCarrying() || !player.IsCarryType(CarriableType.Donut) || CarryListCount >= OrderAmount) return;
         Play(idleCarry);
         var end = holdObjectPoint.Length > 0 ? holdObjectPoint[^1] : Vector3.Zero;
-        StartRoutine(player.AddDonutsForSpecialCustomer(end, Transform, CarryList, OrderAmount, _onComplete, currentLayer));
+        RunRoutine(player.AddDonutsForSpecialCustomer(end, Transform, CarryList, OrderAmount, _onComplete, currentLayer));
     }
 
     void OnCompleteOrder()
@@ -328,7 +328,7 @@ public class Sheepper : Character
         _leavePath.Clear();
         if (path != null)
             for (int i = 0; i < path.Count; i++) _leavePath.Add(path[i]);
-        StartRoutine(WalkOut());
+        RunRoutine(WalkOut());
     }
 
     IEnumerator WalkOut()

@@ -80,7 +80,7 @@ public class MoneySpendTrigger : Behaviour
     {
         if (!other.Owner.CompareTag(PlayerTag)) return;
         _spendingMoney = true;
-        StartRoutine(Pay());
+        RunRoutine(Pay());
     }
 
     protected override void OnTriggerExit(Collider2D other)
@@ -151,8 +151,9 @@ public class MoneySpendTrigger : Behaviour
     void FlyBill(Poolable bill, Vector3 from)
     {
         bill.Transform.Position = from;
-        var path = TransferArc.Build(from, Transform.TransformPoint(cashEndPos));
-        Tweens.Path(bill.Transform, path, BillFlightSeconds).SetEase(Ease.Linear).OnComplete(bill.UnPool);
+        Span<Vector3> path = stackalloc Vector3[TransferArc.PointCount];
+        TransferArc.Fill(from, Transform.TransformPoint(cashEndPos), path);
+        Tweens.Flight(bill.Transform, path, BillFlightSeconds).SetEase(Ease.Linear).OnComplete(bill.ReturnToPool);
     }
 
     void SetFill(float height)

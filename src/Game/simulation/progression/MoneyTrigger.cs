@@ -75,7 +75,7 @@ public class MoneyTrigger : Behaviour
         if (!other.Owner.CompareTag(PlayerTag)) return;
         _getMoney = true;
         // A routine started on an empty pile would end at once; not starting it keeps standing still allocation-free.
-        if (moneyAmount.Count > 0) StartRoutine(Collect());
+        if (moneyAmount.Count > 0) RunRoutine(Collect());
     }
 
     protected override void OnTriggerExit(Collider2D other)
@@ -112,11 +112,19 @@ public class MoneyTrigger : Behaviour
         }
     }
 
-    static void FlyBill(Transform bill, Vector3 to)
+    void FlyBill(Transform bill, Vector3 to)
     {
         if (!bill.Alive()) return;
-        var path = TransferArc.Build(bill.Position, to);
-        var owner = bill.Owner;
-        Tweens.Path(bill, path, BillFlightSeconds).SetEase(Ease.Linear).OnComplete(() => owner.SetActive(false));
+        Span<Vector3> path = stackalloc Vector3[TransferArc.PointCount];
+        TransferArc.Fill(bill.Position, to, path);
+        if (!_hideBill.TryGetValue(bill, out var hide))
+        {
+            var owner = bill.Owner;
+            _hideBill[bill] = hide = () => owner.SetActive(false);
+        }
+        Tweens.Flight(bill, path, BillFlightSeconds).SetEase(Ease.Linear).OnComplete(hide);
     }
+
+    /// <summary>Each bill's landing, made once: a bill that lands is switched off.</summary>
+    readonly Dictionary<Transform, Action> _hideBill = new();
 }

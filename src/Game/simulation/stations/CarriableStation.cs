@@ -67,7 +67,7 @@ public abstract class CarriableStation : Behaviour, IUpgradable
         if (!player.IsNotCarryingOrCarryType(AcceptCarriableType)) return;
         var store = DBController.Instance;
         if (store != null && store.TutorialStep == 6) store.TutorialStep = 7;
-        StartRoutine(player.UnLoadCarriable(this, _isUnloadingCondition, null));
+        RunRoutine(player.UnLoadCarriable(this, _isUnloadingCondition, null));
     }
 
     /// <summary>A part-timer's drop-off: waits until no player drop-off is marked, then unloads everything.</summary>

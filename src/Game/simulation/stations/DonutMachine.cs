@@ -146,7 +146,7 @@ public class DonutMachine : Behaviour, IUpgradable
         if (!player.IsNotCarryingOrCarryType(CarriableType.Donut)) return;
         // A load-up with nothing to take or no room would end at once; skip making it.
         if (_donuts.Count == 0 || player.CarryListCount >= player.CarryCapacity) return;
-        StartRoutine(player.LoadUpCarriable(_donuts, CarriableType.Donut, _isPackingUp, -1f, null, true));
+        RunRoutine(player.LoadUpCarriable(_donuts, CarriableType.Donut, _isPackingUp, -1f, null, true));
     }
 
     /// <summary>A part-timer's pick-up: takes donuts until it is full or the oven is empty.</summary>

@@ -103,7 +103,7 @@ public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
     protected override void Start()
     {
         EnsureSetUp();
-        StartRoutine(Packing());
+        RunRoutine(Packing());
     }
 
     /// <summary>Zone listeners, the hidden packer and the render layer; at the first start or the first upgrade, whichever comes first.</summary>
@@ -268,7 +268,7 @@ public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
         if (_flyingDonut != null) OnDonutLanded();
         _flyingDonut = donut;
         TransferArc.Fill(donut.Transform.Position, Transform.TransformPoint(boxSpawnPosition), _arc);
-        Tweens.Path(donut.Transform, _arc, CarriableTransferTime).OnComplete(_donutLanded);
+        Tweens.Flight(donut.Transform, _arc, CarriableTransferTime).OnComplete(_donutLanded);
     }
 
     void OnDonutLanded()
@@ -313,7 +313,7 @@ public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
         _packingUp = true;
         _packer = player;
         if (!player.IsNotCarryingOrCarryType(CarriableType.DonutBox)) return;
-        StartRoutine(player.LoadUpCarriable(_packedBoxes, CarriableType.DonutBox, _isPackingUp, -1f, null, true));
+        RunRoutine(player.LoadUpCarriable(_packedBoxes, CarriableType.DonutBox, _isPackingUp, -1f, null, true));
     }
 
     /// <summary>A part-timer's pick-up: takes boxes until it is full or the pile is empty.</summary>

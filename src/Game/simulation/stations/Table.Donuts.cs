@@ -30,7 +30,7 @@ public partial class Table
             int k = _donuts.Count;
             _donuts.Add(donut);
             TransferArc.Fill(donut.Transform.LocalPosition, donutPlace + k * donut.IncreaseAmount, _arcScratch);
-            var flight = Tweens.LocalPath(donut.Transform, _arcScratch, DonutFlightSeconds);
+            var flight = Tweens.LocalFlight(donut.Transform, _arcScratch, DonutFlightSeconds);
             flight.Pause();
             _tweenQueue.Add(flight);
         }

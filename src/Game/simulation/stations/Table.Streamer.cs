@@ -92,14 +92,14 @@ public partial class Table
             StopRoutine(_streamerRoutine);
             _streamerRoutine = null;
             ReportStreamerEarn(0);
-            StartRoutine(StreamerLeaves());
+            RunRoutine(StreamerLeaves());
         }
     }
 
     void AfterStreamerTimeoutPayment()
     {
         ReportStreamerEarn(_streamer.Alive() ? (int)_streamer!.MoneyPay : 0);
-        StartRoutine(StreamerLeaves());
+        RunRoutine(StreamerLeaves());
     }
 
     /// <summary>The player's zone by the table: entering with donuts hands them to the streamer's order.</summary>
@@ -146,7 +146,7 @@ public partial class Table
         if (_streamer.Alive()) _streamer!.ChangeEmotion(Emotiontype.Smile);
         ReportStreamerEarn(_streamer.Alive() ? (int)_streamer!.MoneyPay : 0);
         EventManager.Instance?.DisableSpecialOrderIcon(false);
-        StartRoutine(Meal());
+        RunRoutine(Meal());
         _isActiveStreamer = false;
     }
 

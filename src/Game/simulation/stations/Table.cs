@@ -127,12 +127,12 @@ public partial class Table : Behaviour
         if (!_isAddingDonut)
         {
             _isAddingDonut = true;
-            StartRoutine(PlaceDonuts());
+            RunRoutine(PlaceDonuts());
         }
         if (IsFull)
         {
             _isReadyToServe = false;
-            StartRoutine(Meal());
+            RunRoutine(Meal());
         }
     }
 

@@ -197,7 +197,7 @@ public class EffectTween : Behaviour
         if (coinEffect.Alive()) coinEffect!.Transform.Position = target.Position + CoinEffectOffset;
         if (check)
         {
-            StartRoutine(StaggeredCoins(coin, pos, target, number, method));
+            RunRoutine(StaggeredCoins(coin, pos, target, number, method));
             return;
         }
         var random = EngineHost.Current.Random;
@@ -261,7 +261,7 @@ public class EffectTween : Behaviour
     // ------------------------------------------------------------------ waits and control
 
     /// <summary>Runs the callback once a push effect has completed (checked every frame).</summary>
-    public void Helper(Action? callBack) => StartRoutine(WaitForPush(callBack));
+    public void Helper(Action? callBack) => RunRoutine(WaitForPush(callBack));
 
     IEnumerator WaitForPush(Action? callBack)
     {
