@@ -69,7 +69,8 @@ internal sealed class DesktopApp(DesktopOptions options, StartupTimes startup)
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back / close dialog)
         Raylib.SetWindowMinSize(180, 320);
-        var frameRate = 0;
+        // The loop keeps its own pace (see FramePacer); Raylib's wait would swallow quick clicks.
+        Raylib.SetTargetFPS(0);
 
         var fonts = new FontSet(rasterised);
         startup.Mark("fonts");
@@ -88,6 +89,7 @@ internal sealed class DesktopApp(DesktopOptions options, StartupTimes startup)
         var preloaded = false;
         startup.Mark("textures");
 
+        var pacer = new FramePacer(io.Input.Latch);
         using var signals = new QuitSignals();
         bool focused = Raylib.IsWindowFocused();
         var minimised = false;
@@ -110,21 +112,19 @@ internal sealed class DesktopApp(DesktopOptions options, StartupTimes startup)
                 minimised = nowMinimised;
                 host.NotifyPause(minimised);
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            var wantShot = Raylib.IsKeyPressed(KeyboardKey.F12);
+            var latch = io.Input.Latch;
+            latch.Sample();
+            if (latch.WasPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            var wantShot = latch.WasPressed(KeyboardKey.F12);
 
-            var wantedRate = shooting ? 0 : host.TargetFrameRate > 0 ? host.TargetFrameRate : DefaultFrameRate;
-            if (wantedRate != frameRate)
-            {
-                frameRate = wantedRate;
-                Raylib.SetTargetFPS(frameRate);
-            }
+            pacer.FrameRate = shooting ? 0 : host.TargetFrameRate > 0 ? host.TargetFrameRate : DefaultFrameRate;
+            float frameSeconds = pacer.BeginFrame();
 
             for (int i = 0; i < _layers.Count; i++) _layers[i].Update();
             drawer.UpdateViewport();
 
             Raylib.BeginDrawing();
-            host.Step(shooting ? ScreenshotStep : Raylib.GetFrameTime());
+            host.Step(shooting ? ScreenshotStep : frameSeconds);
             io.AfterStep();
             frames++;
             if (wantShot) WriteScreenshot(Path.Combine(dataFolder, "screenshots", $"shot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
@@ -141,6 +141,7 @@ internal sealed class DesktopApp(DesktopOptions options, StartupTimes startup)
             // The rest of the game's textures load between frames, a few each time, after the first is shown.
             if (!preloaded && (preloaded = preloader.LoadSome()))
                 Log.Info($"Every sprite texture is loaded ({frames} frames after the first, in scene '{host.Scenes.ActiveScene.Name}').");
+            pacer.WaitForNextFrame();
         }
 
         Log.Info(signals.Requested ? "Quit requested by a signal; saving and closing." : "Closing the game; saving.");

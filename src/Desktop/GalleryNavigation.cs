@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Raylib_cs;
 using Transform = Engine.Transform;
 
 namespace Desktop;
@@ -48,8 +47,8 @@ internal sealed class GalleryPager : Behaviour
         // Arrow keys belong to a text field while it is being edited.
         if (EngineHost.Current.GetSystem<UiSystem>().FocusedField == null)
         {
-            if (Input.GetKeyDown(Key.Right) || Raylib.IsKeyPressed(KeyboardKey.PageDown)) Next();
-            else if (Input.GetKeyDown(Key.Left) || Raylib.IsKeyPressed(KeyboardKey.PageUp)) Previous();
+            if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.PageDown)) Next();
+            else if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.PageUp)) Previous();
         }
         if (_current >= 0 && _pages[_current].Skins?.Skin != _shownSkin) RefreshTitle();
     }

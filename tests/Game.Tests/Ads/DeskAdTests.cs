@@ -31,31 +31,18 @@ public class DeskAdTests
         service.Init();
         service.LoadAds();
         AdsManager.Instance!.Init();
-        Assert.True(Within(scene, () => AdsManager.Instance!.HaveAds(), 5.0));
+        Assert.True(scene.WithinRealTime(() => AdsManager.Instance!.HaveAds(), 5.0));
 
         var desk = SceneObject.FindFirst<UpgradeDesk>(includeInactive: true)!;
         desk.capacityRow.adButton!.Click();
         Assert.True(network.Overlay.IsCardShown);
         if (!watched) network.Overlay.CloseButton.Click();
-        Assert.True(Within(scene, () => !network.IsShowingFullScreen, 10.0));
+        Assert.True(scene.WithinRealTime(() => !network.IsShowingFullScreen, 10.0));
         // The network answers on its own thread: wait for the level (or, when skipped, long enough for a
         // wrong grant to have shown up).
-        Within(scene, () => scene.Store.PlayerProgress.playerUpgrade.upgrade2 == 1, watched ? 5.0 : 0.5);
+        scene.WithinRealTime(() => scene.Store.PlayerProgress.playerUpgrade.upgrade2 == 1, watched ? 5.0 : 0.5);
 
         Assert.Equal(watched ? 1 : 0, scene.Store.PlayerProgress.playerUpgrade.upgrade2);
         Assert.Equal(1f, scene.Host.Time.TimeScale);
-    }
-
-    /// <summary>Steps frames until the condition holds or <paramref name="seconds"/> of real time have gone by.</summary>
-    static bool Within(GameSceneFixture scene, Func<bool> condition, double seconds)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            if (condition()) return true;
-            scene.Host.Step(GameSceneFixture.Frame);
-            Thread.Sleep(1);
-        }
-        return condition();
     }
 }

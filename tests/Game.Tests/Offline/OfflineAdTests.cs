@@ -27,7 +27,7 @@ public class OfflineAdTests
         service.Init();
         service.LoadAds();
         AdsManager.Instance!.Init();
-        Assert.True(scene.Host.RunUntil(() => AdsManager.Instance!.HaveAds(), 600));
+        Assert.True(scene.WithinRealTime(() => AdsManager.Instance!.HaveAds(), 5.0));
         var offline = SceneObject.FindFirst<OfflineEarning>()!;
         uint before = (uint)scene.Store.Money;
 
@@ -35,7 +35,9 @@ public class OfflineAdTests
         Assert.True(network.Overlay.IsCardShown);
         if (!watched) network.Overlay.CloseButton.Click();
         Assert.True(scene.Host.RunUntil(() => !network.IsShowingFullScreen, 3600));
-        scene.Host.RunFrames(60); // the answer, then the pop-up's closing
+        // The answer comes from the network's thread; a paid video closes the pop-up, anything else leaves it.
+        scene.WithinRealTime(() => !offline.IsOpen, multiple > 0 ? 10.0 : 0.5);
+        scene.Host.RunFrames(60); // the pop-up's closing
 
         Assert.Equal(before + (uint)(33 * multiple), (uint)scene.Store.Money);
         Assert.Equal(multiple == 0, offline.IsOpen);

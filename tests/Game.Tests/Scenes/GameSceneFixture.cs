@@ -102,6 +102,22 @@ internal sealed class GameSceneFixture : IDisposable
         return Host.RunUntil(() => !stick.IsSteering, frameLimit);
     }
 
+    /// <summary>
+    /// Steps frames until the condition holds or <paramref name="seconds"/> of real time have gone by, sleeping a
+    /// little each frame: answers from worker threads (the ad network's) need real time, not frames.
+    /// </summary>
+    public bool WithinRealTime(Func<bool> condition, double seconds)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            if (condition()) return true;
+            Host.Step(Frame);
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
     public void Dispose()
     {
         Prefs.Use(null);

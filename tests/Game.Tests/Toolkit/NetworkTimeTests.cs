@@ -7,14 +7,15 @@ public class NetworkTimeTests
     const string GoodDate = "Wed, 03 Jul 2024 09:05:07 GMT";
     static readonly DateTime GoodInstant = new(2024, 7, 3, 9, 5, 7, DateTimeKind.Utc);
 
-    static SettingsHost HostFor(string primary, string fallback, float timeout = 5f)
+    // A generous timeout: a loaded machine can be slow to answer even on the loopback.
+    static SettingsHost HostFor(string primary, string fallback, float timeout = 15f)
         => new SettingsHost().With(NetworkTimeSettings.ResourcePath,
             $$"""{"primaryAddress":"{{primary}}","fallbackAddress":"{{fallback}}","timeoutSeconds":{{timeout.ToString(System.Globalization.CultureInfo.InvariantCulture)}}}""");
 
     /// <summary>Steps frames until every routine has ended; the requests themselves run on other threads.</summary>
     static void RunRoutines(EngineHost host)
     {
-        var limit = DateTime.UtcNow.AddSeconds(20);
+        var limit = DateTime.UtcNow.AddSeconds(40);
         while (host.RoutineCount > 0 && DateTime.UtcNow < limit)
         {
             host.Step(1f / 60f);

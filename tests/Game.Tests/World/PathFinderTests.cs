@@ -183,14 +183,16 @@ public class PathFinderTests
         Thread.Sleep(30);
         Assert.False(task.IsCompleted);
 
+        // Its turns come back on timers: the bound is real time, generous for a loaded machine.
         int frames = 0;
-        while (!task.IsCompleted && frames < 200)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!task.IsCompleted && clock.Elapsed.TotalSeconds < 10)
         {
             Thread.Sleep(2);
             host.Step(1f / 60f);
             frames++;
         }
-        Assert.True(task.IsCompleted, "the search did not finish within 200 frames");
+        Assert.True(task.IsCompleted, $"the search did not finish within 10 s ({frames} frames)");
         Assert.True(frames >= 2, $"a search of over 200 steps gives way at least twice, finished after {frames} frames");
         Assert.Equal(expected, Completed(task));
         Assert.True(watched.IsCompleted);

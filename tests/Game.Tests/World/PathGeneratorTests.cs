@@ -85,10 +85,14 @@ public sealed class PathGeneratorTests : IDisposable
         return task.GetAwaiter().GetResult();
     }
 
-    /// <summary>Steps frames until a request that gave way to the frame loop has finished.</summary>
-    T RunToEnd<T>(Task<T> task, int frameLimit = 100)
+    /// <summary>
+    /// Steps frames until a request that gave way to the frame loop has finished; its turns come back on timers,
+    /// so the bound is real time (generous, for a loaded machine).
+    /// </summary>
+    T RunToEnd<T>(Task<T> task, double seconds = 10.0)
     {
-        for (int frame = 0; !task.IsCompleted && frame < frameLimit; frame++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!task.IsCompleted && clock.Elapsed.TotalSeconds < seconds)
         {
             Thread.Sleep(2);
             _host.Step(1f / 60f);
