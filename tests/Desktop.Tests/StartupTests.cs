@@ -43,7 +43,7 @@ public class StartupTimesTests
         times.Alongside("scene built", 12.5);
 
         Assert.Equal(["window", "first frame"], times.Steps.Select(s => s.Name));
-        Assert.Equal(40 + times.Steps.Sum(s => s.Ms), times.TotalMs, 3);
+        Assert.Equal(40 + times.Steps.Sum(s => s.Ms), times.TotalMs, tolerance: 0.01); // each step is cut to whole ticks
         var json = System.Text.Json.JsonDocument.Parse(times.ToJson()).RootElement;
         Assert.Equal(40, json.GetProperty("runtimeMs").GetDouble());
         Assert.Equal(["window", "first frame"], json.GetProperty("steps").EnumerateObject().Select(p => p.Name));
