@@ -24,8 +24,10 @@ public class TutorialIntroAndHandTests
         Assert.False(Intro()!.Owner.ActiveSelf);
     }
 
-    [Fact]
-    public void A_press_fades_the_intro_out_and_switches_it_off()
+    [Theory]
+    [InlineData("a press")]
+    [InlineData("a step by the arrow keys")]
+    public void A_press_or_a_step_by_keys_fades_the_intro_out_and_switches_it_off(string how)
     {
         using var game = new GameSceneFixture();
         var intro = Intro()!;
@@ -34,10 +36,19 @@ public class TutorialIntroAndHandTests
         game.Host.RunFrames(30, Frame);
         Assert.True(intro.Owner.ActiveSelf); // it waits for the player
 
-        var pointer = game.Host.GetSystem<InputSystem>().Pointer;
-        game.Host.PollInput = () => pointer.Feed(new Vector2(270f, 700f), true);
+        var input = game.Host.GetSystem<InputSystem>();
+        bool byKeys = how.Contains("keys");
+        game.Host.PollInput = () =>
+        {
+            if (byKeys) input.Keyboard.SetKey(Key.Right, true);
+            else input.Pointer.Feed(new Vector2(270f, 700f), true);
+        };
         game.Host.Step(Frame);
-        game.Host.PollInput = () => pointer.Feed(new Vector2(270f, 700f), false);
+        game.Host.PollInput = () =>
+        {
+            if (byKeys) input.Keyboard.SetKey(Key.Right, false);
+            else input.Pointer.Feed(new Vector2(270f, 700f), false);
+        };
         game.Host.RunFrames((int)(intro.Duration * 0.5f / Frame) / 2, Frame);
         Assert.True(intro.Owner.ActiveSelf);
         Assert.InRange(backdrop.Alpha, 0.01f, shown * 0.75f);

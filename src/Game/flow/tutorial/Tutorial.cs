@@ -4,7 +4,8 @@ using Vantrel;
 /// <summary>
 /// The intro overlay of the very first start: a full-screen picture with a tapping hand, the endless-road
 /// sign and a line of text. It shows only while the stored first-play flag is set; the first press of the
-/// pointer fades it out and switches it off.
+/// pointer fades it out and switches it off, and so does the first step taken with the keys (a desktop
+/// player who walks by keyboard never presses, and the overlay would stay over the shop for good).
 /// </summary>
 public class Tutorial : Behaviour
 {
@@ -33,7 +34,7 @@ public class Tutorial : Behaviour
 
     protected override void Update()
     {
-        if (_fading || !Input.GetPointerDown()) return;
+        if (_fading || !(Input.GetPointerDown() || Input.Joystick.IsTouched)) return;
         _fading = true;
         float time = _duration * 0.5f;
         FadeOut(_overlay, time);
