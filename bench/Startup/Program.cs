@@ -22,6 +22,7 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 }
 
 Console.WriteLine($"game: {game}");
+Console.WriteLine($"precompiled (ReadyToRun): {string.Join(", ", new[] { "DonutShop", "Engine", "Game", "Raylib-cs" }.Select(n => $"{n} {(IsPrecompiled(Path.Combine(Path.GetDirectoryName(game)!, n + ".dll")) ? "yes" : "no")}"))}");
 Console.WriteLine("window 540x960, fresh data folder each run, one unmeasured run first to warm the disk cache");
 Launch(game); // warm-up
 var launcher = new List<double>();
@@ -86,6 +87,14 @@ static (double LauncherMs, JsonElement Report) Launch(string game)
     process.WaitForExit();
     data.Delete(recursive: true);
     return (outside, report);
+}
+
+// A ReadyToRun image carries a native code header beside its IL.
+static bool IsPrecompiled(string assembly)
+{
+    if (!File.Exists(assembly)) return false;
+    using var pe = new System.Reflection.PortableExecutable.PEReader(File.OpenRead(assembly));
+    return pe.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0;
 }
 
 static string FindRepoRoot()

@@ -15,6 +15,9 @@ internal sealed class AtlasPages(string spritesFolder) : IDisposable
 
     public string Folder { get; } = spritesFolder;
 
+    /// <summary>Pages decoded ahead on a worker: a page found there is only uploaded, not read again.</summary>
+    public DecodedImages? Decoded { get; set; }
+
     /// <summary>
     /// The page and the sprite's rectangle on it. A size of 0 skips the size check (interface sprites); a size
     /// that differs from the index's means the atlas is older than the sprite, and its own image is used.
@@ -44,9 +47,12 @@ internal sealed class AtlasPages(string spritesFolder) : IDisposable
         return true;
     }
 
-    static Texture2D Load(string path)
+    Texture2D Load(string path)
     {
-        if (!CheckedLoad.Texture(path, "Sprite atlas", out var texture)) return default;
+        var loaded = Decoded != null && Decoded.TryTake(path, out var decoded)
+            ? CheckedLoad.Texture(decoded, "Sprite atlas", out var texture)
+            : CheckedLoad.Texture(path, "Sprite atlas", out texture);
+        if (!loaded) return default;
         SpriteTextures.Configure(texture);
         return texture;
     }

@@ -79,6 +79,37 @@ internal static class CheckedLoad
         return false;
     }
 
+    /// <summary>
+    /// The CPU half of <see cref="Texture(string, string, out Texture2D)"/>, safe on any thread: the file checked
+    /// and decoded into memory, or the problem found (not logged: <see cref="Texture(DecodedImage, string, out Texture2D)"/> does).
+    /// </summary>
+    public static unsafe DecodedImage DecodeImage(string path)
+    {
+        var problem = File.Exists(path) ? ResourceFileCheck.PngProblem(path) : "missing";
+        if (problem != null) return new DecodedImage(path, default, problem);
+        var image = Raylib.LoadImage(path);
+        return image.Data != null ? new DecodedImage(path, image, null) : new DecodedImage(path, default, "Raylib cannot load it");
+    }
+
+    /// <summary>
+    /// Uploads an image decoded ahead (window's thread only) and frees its memory: false, with the same one error
+    /// naming the file as <see cref="Texture(string, string, out Texture2D)"/> gives, when it could not be decoded or uploaded.
+    /// </summary>
+    public static bool Texture(DecodedImage decoded, string what, out Texture2D texture)
+    {
+        texture = default;
+        var problem = decoded.Problem;
+        if (decoded.Decoded)
+        {
+            texture = Raylib.LoadTextureFromImage(decoded.Image);
+            decoded.Release();
+            if (texture.Id != 0) return true;
+            problem = "Raylib cannot load it";
+        }
+        OnceLog.Error("file:" + decoded.Path, $"{what}: image {decoded.Path} is {Describe(problem ?? "Raylib cannot load it")}; drawing a placeholder.");
+        return false;
+    }
+
     internal static string Describe(string problem) => problem is "missing" ? problem : "damaged (" + problem + ")";
 }
 

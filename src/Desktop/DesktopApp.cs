@@ -43,9 +43,16 @@ internal sealed class DesktopApp(DesktopOptions options, StartupTimes startup)
         if (displayProblem != null) return Fail(displayProblem);
 
         startup.Mark("setup");
-        // Opening the window is the slowest step of all (the GL driver loads); the fonts are rasterised and
-        // the first scene is built on worker threads meanwhile. The host is handed back before the first frame.
+        // Opening the window is the slowest step of all (the GL driver loads); the fonts are rasterised, the
+        // atlas pages decoded and the first scene built on worker threads meanwhile. The host is handed back
+        // before the first frame.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var spritesFolder = Path.Combine(host.ResourcesRoot, "Sprites");
+        using var decodedPages = DecodedImages.Start(() =>
+        {
+            host.MakeCurrent(); // so a missing or broken index is warned about once, here or on the main thread
+            return AtlasIndex.Read(spritesFolder)?.PageFiles ?? [];
+        });
         var rasterising = Task.Run(() => Timed(() => FontSet.Rasterise(host.ResourcesRoot)));
         var building = Task.Run(() => Timed(() => OpenFirstScene(host, dataFolder)));
         var shooting = options.ScreenshotPath != null;
@@ -83,8 +90,10 @@ internal sealed class DesktopApp(DesktopOptions options, StartupTimes startup)
             for (int i = 0; i < _layers.Count; i++) _layers[i].Draw();
             io.DrawUi();
         };
+        io.Ui.Sprites.UseDecoded(decodedPages);
         var preloader = new TexturePreloader(drawer.Preload, name => io.Ui.Sprites.Get(name));
         preloader.LoadShown();
+        decodedPages.Dispose(); // a page the opening scene did not show loads from its file when it is first drawn
         preloader.QueueAll(host.GetSystem<ResourceStore>().AllSprites());
         var preloaded = false;
         startup.Mark("textures");

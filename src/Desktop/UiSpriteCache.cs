@@ -33,6 +33,9 @@ internal sealed class UiSpriteCache : IDisposable
         _atlas = new AtlasPages(_folder);
     }
 
+    /// <summary>Atlas pages decoded ahead (on a worker while the window opened) are uploaded from there.</summary>
+    public void UseDecoded(DecodedImages pages) => _atlas.Decoded = pages;
+
     public UiSprite? Get(string name)
     {
         if (_textures.TryGetValue(name, out var cached)) return cached;
