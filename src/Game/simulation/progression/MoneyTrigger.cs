@@ -106,7 +106,7 @@ public class MoneyTrigger : Behaviour
             uint value = moneyAmount[^1];
             moneyAmount.RemoveAt(moneyAmount.Count - 1);
             store = DBController.Instance;
-            if (store != null) store.Money = store.Money + value;
+            if (store != null) store.AddMoney(value);
             else Log.Warning($"Money pile '{Owner.Name}': no saved-game store; {value} collected and lost.");
             yield return wait;
         }
