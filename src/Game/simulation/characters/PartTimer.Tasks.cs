@@ -21,21 +21,66 @@ public partial class PartTimer
             return;
         }
         SetBusy();
-        RunRoutine(DonutRun(nodeOven, oven, nodeStation, carriableStation));
+        var run = _donutRuns.Take();
+        run.Set(this, nodeOven, oven, nodeStation, carriableStation);
+        RunRoutine(run);
     }
 
-    IEnumerator DonutRun(Vector3 nodeOven, DonutMachine oven, Vector3 nodeStation, CarriableStation station)
+    readonly RoutineSpares<DonutRun> _donutRuns = new();
+
+    /// <summary>To the oven, its donuts up, to the station, the drop-off started; an empty oven sends it to park.</summary>
+    sealed class DonutRun : RoutineBody
     {
-        yield return WalkTo(nodeOven);
-        if (!oven.Alive() || !oven.HaveDonuts)
+        PartTimer? _who;
+        Vector3 _nodeOven, _nodeStation;
+        DonutMachine? _oven;
+        CarriableStation? _station;
+
+        public void Set(PartTimer who, Vector3 nodeOven, DonutMachine oven, Vector3 nodeStation, CarriableStation station)
         {
-            yield return Park();
-            yield break;
+            _who = who;
+            _nodeOven = nodeOven;
+            _oven = oven;
+            _nodeStation = nodeStation;
+            _station = station;
         }
-        yield return oven.LoadUpDonutToPartTimer(this);
-        yield return WalkTo(nodeStation);
-        if (station.Alive()) RunRoutine(station.PartTimerUnloadDonut(this));
-        SetAvailable(true);
+
+        protected override bool Advance(out object? wait)
+        {
+            var who = _who!;
+            switch (Stage)
+            {
+                case 0:
+                    Stage = 1;
+                    wait = who.WalkTo(_nodeOven);
+                    return true;
+                case 1 when !_oven.Alive() || !_oven!.HaveDonuts:
+                    Stage = 4;
+                    wait = who.Park();
+                    return true;
+                case 1:
+                    Stage = 2;
+                    wait = _oven.LoadUpDonutToPartTimer(who);
+                    return true;
+                case 2:
+                    Stage = 3;
+                    wait = who.WalkTo(_nodeStation);
+                    return true;
+                case 3:
+                    if (_station.Alive()) who.RunRoutine(_station!.PartTimerUnloadDonut(who));
+                    who.SetAvailable(true);
+                    break;
+            }
+            wait = null;
+            return false;
+        }
+
+        protected override void Clear()
+        {
+            _who = null;
+            _oven = null;
+            _station = null;
+        }
     }
 
     /// <summary>
