@@ -190,7 +190,7 @@ public partial class EventManager : Vantrel.Utilities.Singleton<EventManager>
         if (ReferenceEquals(store, _shownStore) && store.MoneyChanges == _shownMoneyChange) return;
         _shownStore = store;
         _shownMoneyChange = store.MoneyChanges;
-        _moneyAmount.Content = store.Money.ToString();
+        MoneyText.ShowOn(_moneyAmount, store.Money.digits);
     }
 
     public void ShowMoneyAmount()
