@@ -10,6 +10,47 @@ public partial class Character
 {
     readonly RoutineSpares<LoadUp> _loadUps = new();
     readonly RoutineSpares<DropOffRun> _dropOffs = new();
+    readonly RoutineSpares<TrashPickUp> _trashPickUps = new();
+
+    /// <summary>Picks up a table's trash, one piece per frame, up to <see cref="TrashLimit"/> pieces.</summary>
+    sealed class TrashPickUp : RoutineBody
+    {
+        Character? _who;
+        List<CarriableObject>? _objects;
+        Vector3 _slot;
+        CarriableObject? _item;
+
+        public void Set(Character who, List<CarriableObject> objects)
+        {
+            _who = who;
+            _objects = objects;
+        }
+
+        protected override bool Advance(out object? wait)
+        {
+            wait = null;
+            var who = _who!;
+            var objects = _objects!;
+            if (Stage == 0) _slot = StaffSystemManager.GetCurrentSnapPoint(Vector3.Zero, who.CarryList);
+            else _slot += _item!.IncreaseAmount;
+            if (!(who.CarryList.Count < TrashLimit && objects.Count > 0)) return false;
+            var item = _item = objects[^1];
+            objects.RemoveAt(objects.Count - 1);
+            who.CarryList.Add(item);
+            who.OnCarryListChange();
+            item.SetRenderLayerOrder(who.currentLayer + CarriedItemLayerOffset);
+            StaffSystemManager.BeginFlight(item, who.CarryRoot, _slot);
+            Stage = 1;
+            return true;
+        }
+
+        protected override void Clear()
+        {
+            _who = null;
+            _objects = null;
+            _item = null;
+        }
+    }
 
     /// <summary>
     /// Moves items from the end of the source onto the stack, one per frame, while the stack has room, the

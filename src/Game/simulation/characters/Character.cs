@@ -164,23 +164,9 @@ public partial class Character : Behaviour
     public void LoadTrashUp(List<CarriableObject> objects)
     {
         if (objects == null || objects.Count == 0 || objects[0].Type != CarriableType.Trash) return;
-        RunRoutine(TrashPickUp(objects));
-    }
-
-    IEnumerator TrashPickUp(List<CarriableObject> objects)
-    {
-        var slot = StaffSystemManager.GetCurrentSnapPoint(Vector3.Zero, CarryList);
-        while (CarryList.Count < TrashLimit && objects.Count > 0)
-        {
-            var item = objects[^1];
-            objects.RemoveAt(objects.Count - 1);
-            CarryList.Add(item);
-            OnCarryListChange();
-            item.SetRenderLayerOrder(currentLayer + CarriedItemLayerOffset);
-            StaffSystemManager.BeginFlight(item, CarryRoot, slot);
-            yield return null;
-            slot += item.IncreaseAmount;
-        }
+        var run = _trashPickUps.Take();
+        run.Set(this, objects);
+        RunRoutine(run);
     }
 
     /// <summary>

@@ -287,7 +287,7 @@ public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
         if (box == null) return;
         var end = packedBoxPlacingPosition + _packedBoxes.Count * box.IncreaseAmount;
         TransferArc.Fill(box.Transform.LocalPosition, end, _arc);
-        Tweens.LocalPath(box.Transform, _arc, CarriableTransferTime);
+        Tweens.LocalFlight(box.Transform, _arc, CarriableTransferTime);
         _packedBoxes.Add(box);
     }
 
