@@ -18,6 +18,11 @@ public static class FoundationBench
     {
         foreach (var (label, text) in new[] { ("12-digit", Digits12), ("30-digit", Digits30) })
             MeasureMoney(label, Money(text), Money(Half(text)));
+        RunStore();
+    }
+
+    public static void RunStore()
+    {
         MeasureStoreSetter(10_000, pauseMs: 0);
         // The shop saves about three times a second: each set then follows a quiet moment, in which the
         // journal is folded and restarted on the checkpoint thread.
