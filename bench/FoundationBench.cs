@@ -24,9 +24,9 @@ public static class FoundationBench
     public static void RunStore()
     {
         MeasureStoreSetter(10_000, pauseMs: 0);
-        // The shop saves about three times a second: each set then follows a quiet moment, in which the
-        // journal is folded and restarted on the checkpoint thread.
-        MeasureStoreSetter(150, pauseMs: 150);
+        // The shop saves about three times a second: each set then follows a quiet moment (in which, from
+        // 100 ms, the journal is folded and restarted on the checkpoint thread).
+        foreach (var pause in new[] { 5, 20, 150 }) MeasureStoreSetter(150, pauseMs: pause);
     }
 
     static void MeasureMoney(string label, BigNumber a, BigNumber b)
