@@ -98,23 +98,97 @@ public partial class PartTimer
         SetDestination(targetTable.Transform.Position);
         _isUpdateCollectTrash = true;
         targetTable.IsHasStaffCollectTrash = true;
-        RunRoutine(TrashRun(targetTable, endPath ?? []));
+        var run = _trashRuns.Take();
+        run.Set(this, targetTable, endPath ?? []);
+        RunRoutine(run);
     }
 
-    IEnumerator TrashRun(Table table, Vector3[] endPath)
+    readonly RoutineSpares<TrashRun> _trashRuns = new();
+    readonly RoutineSpares<TrashToBin> _trashToBins = new();
+
+    /// <summary>To the dirty table, its trash taken, then to the bin; a table cleaned or filled again on the way sends it to park.</summary>
+    sealed class TrashRun : RoutineBody
     {
-        while (!HasArrived() && NeedsCleaning(table)) yield return null;
-        if (table.Alive()) table.IsHasStaffCollectTrash = false;
-        if (NeedsCleaning(table))
+        PartTimer? _who;
+        Table? _table;
+        Vector3[] _endPath = [];
+
+        public void Set(PartTimer who, Table table, Vector3[] endPath)
         {
-            table.MoveTrashToCharacter(this);
-            yield return DumbTrashToBin(endPath);
+            _who = who;
+            _table = table;
+            _endPath = endPath;
         }
-        else
+
+        protected override bool Advance(out object? wait)
         {
-            yield return WalkTo(nodeNearPosition, "parking spot");
-            _isUpdateCollectTrash = false;
-            SetAvailable(true);
+            var who = _who!;
+            var table = _table!;
+            wait = null;
+            switch (Stage)
+            {
+                case 0:
+                    if (!who.HasArrived() && NeedsCleaning(table)) return true;
+                    if (table.Alive()) table.IsHasStaffCollectTrash = false;
+                    if (NeedsCleaning(table))
+                    {
+                        table.MoveTrashToCharacter(who);
+                        Stage = 2;
+                        wait = who.DumbTrashToBin(_endPath);
+                        return true;
+                    }
+                    Stage = 1;
+                    wait = who.WalkTo(who.nodeNearPosition, "parking spot");
+                    return true;
+                case 1:
+                    who._isUpdateCollectTrash = false;
+                    who.SetAvailable(true);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        protected override void Clear()
+        {
+            _who = null;
+            _table = null;
+            _endPath = [];
+        }
+    }
+
+    /// <summary>To the bin, everything carried thrown in, then available.</summary>
+    sealed class TrashToBin : RoutineBody
+    {
+        PartTimer? _who;
+        Vector3[] _endPath = [];
+
+        public void Set(PartTimer who, Vector3[] endPath)
+        {
+            _who = who;
+            _endPath = endPath;
+        }
+
+        protected override bool Advance(out object? wait)
+        {
+            var who = _who!;
+            if (Stage == 0)
+            {
+                Stage = 1;
+                wait = who.WalkTo(who.trashBin, "trash bin");
+                return true;
+            }
+            who._isUpdateCollectTrash = false;
+            who.MoveCarriableToTrash(_endPath, false);
+            who.SetAvailable(true);
+            wait = null;
+            return false;
+        }
+
+        protected override void Clear()
+        {
+            _who = null;
+            _endPath = [];
         }
     }
 
@@ -125,9 +199,8 @@ public partial class PartTimer
 
     IEnumerator DumbTrashToBin(Vector3[] endPath)
     {
-        yield return WalkTo(trashBin, "trash bin");
-        _isUpdateCollectTrash = false;
-        MoveCarriableToTrash(endPath, false);
-        SetAvailable(true);
+        var run = _trashToBins.Take();
+        run.Set(this, endPath);
+        return run;
     }
 }
