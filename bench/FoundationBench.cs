@@ -18,7 +18,15 @@ public static class FoundationBench
     {
         foreach (var (label, text) in new[] { ("12-digit", Digits12), ("30-digit", Digits30) })
             MeasureMoney(label, Money(text), Money(Half(text)));
-        MeasureStoreSetter(10_000);
+        RunStore();
+    }
+
+    public static void RunStore()
+    {
+        MeasureStoreSetter(10_000, pauseMs: 0);
+        // The shop saves about three times a second: each set then follows a quiet moment (in which, from
+        // 100 ms, the journal is folded and restarted on the checkpoint thread).
+        foreach (var pause in new[] { 5, 20, 150 }) MeasureStoreSetter(150, pauseMs: pause);
     }
 
     static void MeasureMoney(string label, BigNumber a, BigNumber b)
@@ -62,7 +70,7 @@ public static class FoundationBench
         return best;
     }
 
-    static void MeasureStoreSetter(int sets)
+    static void MeasureStoreSetter(int sets, int pauseMs)
     {
         var folder = Path.Combine(Path.GetTempPath(), "donut-bench-" + Guid.NewGuid().ToString("N"));
         var store = PreferencesStore.Open(Path.Combine(folder, "prefs.db"));
@@ -71,37 +79,35 @@ public static class FoundationBench
             using var host = new EngineHost(new EngineHostOptions { Seed = 1 });
             Prefs.Use(host, store);
             var db = SceneObject.Create("DBController").AddComponent<DBController>();
-            BigNumber one = 1u;
             var samples = new double[sets];
             var sw = new Stopwatch();
             GC.Collect();
             GC.WaitForPendingFinalizers();
             int collections = GC.CollectionCount(0);
-            long addBytes = 0, setBytes = 0;
+            long setBytes = 0;
             for (int i = 0; i < sets; i++)
             {
+                if (pauseMs > 0) Thread.Sleep(pauseMs);
                 long before = GC.GetAllocatedBytesForCurrentThread();
-                var next = db.Money + one; // every set changes the value, so every set reaches the disk
-                long added = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
-                db.Money = next;
+                db.AddMoney(1); // as a money pile pays out: every set changes the value, so every set reaches the disk
                 sw.Stop();
-                setBytes += GC.GetAllocatedBytesForCurrentThread() - added;
-                addBytes += added - before;
+                setBytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 samples[i] = sw.Elapsed.TotalMicroseconds;
             }
             collections = GC.CollectionCount(0) - collections;
             Array.Sort(samples);
+            string paced = pauseMs > 0 ? $", each after {pauseMs} ms without a write" : "";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"store: DBController.Money set, median {samples[sets / 2]:0.0} us over {sets} sets"));
+                $"store: DBController.AddMoney (sum and save), median {samples[sets / 2]:0.0} us over {sets} sets{paced}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"store: DBController.Money set, p99 {samples[(int)(sets * 0.99)]:0.0} us over {sets} sets"));
+                $"store: DBController.AddMoney (sum and save), p99 {samples[(int)(sets * 0.99)]:0.0} us over {sets} sets{paced}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"store: DBController.Money set, p99.9 {samples[(int)(sets * 0.999)]:0.0} us over {sets} sets"));
+                $"store: DBController.AddMoney (sum and save), p99.9 {samples[(int)(sets * 0.999)]:0.0} us over {sets} sets{paced}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"store: DBController.Money set, max {samples[sets - 1]:0.0} us over {sets} sets ({collections} collections in the run)"));
+                $"store: DBController.AddMoney (sum and save), max {samples[sets - 1]:0.0} us over {sets} sets{paced} ({collections} collections in the run)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"store: DBController.Money set allocates {(double)setBytes / sets:0} bytes, the sum before it {(double)addBytes / sets:0} bytes"));
+                $"store: DBController.AddMoney (sum and save) allocates {(double)setBytes / sets:0} bytes{paced}"));
         }
         finally
         {

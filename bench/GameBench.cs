@@ -3,6 +3,8 @@ using Game.Tests.EndToEnd;
 using Game.Tests.Scenes;
 using Vantrel;
 using Vantrel.DataStructs;
+using Vantrel.Scenes;
+using Vantrel.StationAndCheckPoint;
 
 namespace Bench;
 
@@ -19,7 +21,14 @@ public static class GameBench
     /// <summary>Untimed play in each timed run first: the queue forms and the tables seat their guests.</summary>
     const float FillSeconds = 120f;
 
-    sealed record ShopCase(string Label, PlayerProgress Progress, bool Played, bool BuysPads);
+    sealed record ShopCase(string Label, PlayerProgress Progress, bool Played, bool BuysPads, bool Crowded = false);
+
+    static readonly PlayerProgress WholeShop = new()
+    {
+        shopPhase = 1, oven1Phase = 3, oven2Phase = 3, orderingCounterPhase = 3, tableCount = 13,
+        packingStationPhase = 3, driveThruStationPhase = 3,
+        hrUpgrade = new UpgradeSubData { isActivated = true, upgrade2 = 5, upgrade3 = 5 },
+    };
 
     static readonly ShopCase[] Cases =
     [
@@ -34,13 +43,23 @@ public static class GameBench
             shopPhase = 1, oven1Phase = 3, oven2Phase = 3, orderingCounterPhase = 3, tableCount = 13,
             hrUpgrade = new UpgradeSubData { isActivated = true, upgrade2 = 5, upgrade3 = 5 },
         }, Played: true, BuysPads: true),
-        new("13 tables, every station, cars", new PlayerProgress
-        {
-            shopPhase = 1, oven1Phase = 3, oven2Phase = 3, orderingCounterPhase = 3, tableCount = 13,
-            packingStationPhase = 3, driveThruStationPhase = 3,
-            hrUpgrade = new UpgradeSubData { isActivated = true, upgrade2 = 5, upgrade3 = 5 },
-        }, Played: true, BuysPads: true),
+        new("13 tables, every station, cars", WholeShop, Played: true, BuysPads: true),
+        new("13 tables, every station, cars, a queue for the whole pool", WholeShop, Played: true, BuysPads: true, Crowded: true),
     ];
+
+    /// <summary>
+    /// The counter's queue made long enough for every pooled customer, before the counter asks for its first
+    /// ones: the shop then holds the whole pool (queue, seats and those walking), so the cost per customer shows.
+    /// The extra places go on along the queue's row, then back along the row beside it.
+    /// </summary>
+    static void LengthenQueue()
+    {
+        var counter = SceneObject.FindFirst<ProductStand>();
+        if (counter == null) return;
+        var places = counter.customerQueuePositions;
+        for (int column = 31; column < 47; column++) places.Add(counter.Transform.InverseTransformPoint(ShopLayout.CellCentre(column, 4)));
+        for (int column = 46; column >= 19; column--) places.Add(counter.Transform.InverseTransformPoint(ShopLayout.CellCentre(column, 3)));
+    }
 
     public static void Run(float timedSeconds)
     {
@@ -69,6 +88,7 @@ public static class GameBench
     static (FrameStats stats, double customers) Play(ShopCase c, float fillSeconds, float timedSeconds, bool quiet)
     {
         using var game = new GameSceneFixture(c.Progress, savedTutorialStep: TutorialPath.LastStep + 1);
+        if (c.Crowded) LengthenQueue();
         ShopPlayer? shop = c.Played ? new ShopPlayer(game) : null;
         var errands = shop != null ? new ShopErrands(shop, c.BuysPads) : null;
         var stalls = new StoreStalls(game.Preferences, 200_000);

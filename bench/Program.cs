@@ -6,21 +6,28 @@ using Bench;
 //   frames      frames of the synthetic engine scene (10,000)
 //   --minutes M minutes of timed play in each shop case (2; the allocation figure is quoted from 10)
 //   --shop-only only the shop cases
+//   --store-only only the store's latency
 int frames = 10_000;
 float minutes = 2f;
-bool shopOnly = false;
+bool shopOnly = false, storeOnly = false;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--shop-only") shopOnly = true;
+    else if (args[i] == "--store-only") storeOnly = true;
     else if (args[i] == "--minutes" && i + 1 < args.Length && float.TryParse(args[++i], CultureInfo.InvariantCulture, out var m) && m > 0) minutes = m;
     else if (int.TryParse(args[i], out var f) && f > 0) frames = f;
     else
     {
-        Console.Error.WriteLine($"Unknown argument '{args[i]}'. Usage: Bench [frames] [--minutes M] [--shop-only]");
+        Console.Error.WriteLine($"Unknown argument '{args[i]}'. Usage: Bench [frames] [--minutes M] [--shop-only | --store-only]");
         return 2;
     }
 }
 Engine.Log.ConsoleLevel = Engine.LogLevel.Warning;
+if (storeOnly)
+{
+    FoundationBench.RunStore();
+    return 0;
+}
 if (!shopOnly) EngineBench.Run(frames);
 GameBench.Run(minutes * 60f);
 if (!shopOnly) FoundationBench.Run();

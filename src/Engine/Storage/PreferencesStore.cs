@@ -25,12 +25,18 @@ namespace Engine.Storage;
 /// </summary>
 public sealed partial class PreferencesStore : IDisposable
 {
-    readonly record struct Entry(PreferenceKind Kind, long Integer, double Real, string? Text)
+    /// <summary>A stored value; a text set from characters lives in the key's own <see cref="TextBuffer"/> instead of a string.</summary>
+    readonly record struct Entry(PreferenceKind Kind, long Integer, double Real, string? Text, TextBuffer? Buffer = null)
     {
+        public ReadOnlySpan<char> TextSpan => Buffer != null ? Buffer.Span : Text.AsSpan();
+
+        public string? TextString => Buffer != null ? Buffer.ToString() : Text;
+
         public bool SameAs(in Entry other) =>
             Kind == other.Kind && Integer == other.Integer
             && BitConverter.DoubleToInt64Bits(Real) == BitConverter.DoubleToInt64Bits(other.Real)
-            && string.Equals(Text, other.Text, StringComparison.Ordinal);
+            && (Text == null && Buffer == null) == (other.Text == null && other.Buffer == null)
+            && TextSpan.SequenceEqual(other.TextSpan);
     }
 
     readonly object _gate = new();
@@ -116,7 +122,7 @@ public sealed partial class PreferencesStore : IDisposable
     public string GetString(string key, string defaultValue = "")
     {
         lock (_gate)
-            return Find(key, PreferenceKind.String, out var e) ? e.Text ?? "" : defaultValue;
+            return Find(key, PreferenceKind.String, out var e) ? e.TextString ?? "" : defaultValue;
     }
 
     /// <summary>The value under <paramref name="key"/> with the kind it was stored with; false when there is none.</summary>
@@ -128,7 +134,7 @@ public sealed partial class PreferencesStore : IDisposable
             ThrowIfDisposed();
             if (_values.TryGetValue(key, out var e))
             {
-                stored = new StoredPreference(e.Kind, e.Integer, e.Real, e.Text);
+                stored = new StoredPreference(e.Kind, e.Integer, e.Real, e.TextString);
                 return true;
             }
             stored = default;
@@ -140,6 +146,24 @@ public sealed partial class PreferencesStore : IDisposable
     public void SetLong(string key, long value) => Set(key, new Entry(PreferenceKind.Int, value, 0, null));
     public void SetFloat(string key, float value) => Set(key, new Entry(PreferenceKind.Float, 0, value, null));
     public void SetString(string key, string value) => Set(key, new Entry(PreferenceKind.String, 0, 0, value ?? ""));
+
+    /// <summary>
+    /// As <see cref="SetString(string, string)"/>, from characters: a text saved again and again (the balance) is kept
+    /// in a buffer of its key and written from there, so the set makes no string. Committed before it returns.
+    /// </summary>
+    public void SetString(string key, ReadOnlySpan<char> value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            bool known = _values.TryGetValue(key, out var old);
+            if (known && old.Kind == PreferenceKind.String && old.TextSpan.SequenceEqual(value)) return;
+            var buffer = known && old.Buffer != null ? old.Buffer : new TextBuffer();
+            buffer.Assign(value);
+            Set(key, new Entry(PreferenceKind.String, 0, 0, null, buffer), checkedSame: true);
+        }
+    }
 
     public bool HasKey(string key)
     {
@@ -206,18 +230,18 @@ public sealed partial class PreferencesStore : IDisposable
         return _values.TryGetValue(key, out entry) && entry.Kind == kind;
     }
 
-    void Set(string key, in Entry entry)
+    void Set(string key, in Entry entry, bool checkedSame = false)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
             ThrowIfDisposed();
             // Games set the same value over and over (every frame, some of them); only changes reach the disk.
-            if (_values.TryGetValue(key, out var old) && old.SameAs(entry)) return;
+            if (!checkedSame && _values.TryGetValue(key, out var old) && old.SameAs(entry)) return;
             _values[key] = entry;
             if (IsReadOnly || _upsert == null) return; // said once when the store opened
             long started = WriteTimed != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
-            Report(_upsert.Run(key, (long)entry.Kind, entry.Integer, entry.Real, entry.Text, entry.Kind), "save a preference");
+            Report(_upsert.Run(key, (long)entry.Kind, entry.Integer, entry.Real, entry.TextSpan, entry.Kind), "save a preference");
             AfterWrite(started);
         }
     }

@@ -28,10 +28,10 @@ internal sealed class UpsertStatement : IDisposable
     }
 
     /// <summary>Writes one value; null on success, else SQLite's message.</summary>
-    public string? Run(string key, long kind, long integer, double real, string? text, PreferenceKind valueKind)
+    public string? Run(string key, long kind, long integer, double real, ReadOnlySpan<char> text, PreferenceKind valueKind)
     {
         raw.sqlite3_reset(_statement);
-        raw.sqlite3_bind_text(_statement, 1, Encode(key, ref _key));
+        raw.sqlite3_bind_text(_statement, 1, Encode(key.AsSpan(), ref _key));
         raw.sqlite3_bind_int64(_statement, 2, kind);
         switch (valueKind)
         {
@@ -41,7 +41,7 @@ internal sealed class UpsertStatement : IDisposable
                 if (double.IsNaN(real)) return "a NaN float cannot be stored";
                 raw.sqlite3_bind_double(_statement, 3, real);
                 break;
-            default: raw.sqlite3_bind_text(_statement, 3, Encode(text ?? "", ref _text)); break;
+            default: raw.sqlite3_bind_text(_statement, 3, Encode(text, ref _text)); break;
         }
         int rc = raw.sqlite3_step(_statement);
         long started = 0;
@@ -58,7 +58,7 @@ internal sealed class UpsertStatement : IDisposable
         return error;
     }
 
-    static ReadOnlySpan<byte> Encode(string value, ref byte[] buffer)
+    static ReadOnlySpan<byte> Encode(ReadOnlySpan<char> value, ref byte[] buffer)
     {
         int length = Encoding.UTF8.GetByteCount(value);
         if (buffer.Length < length) buffer = new byte[Math.Max(length, buffer.Length * 2)];

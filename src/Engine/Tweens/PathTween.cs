@@ -16,6 +16,9 @@ internal sealed class PathTween : Tween
     Vector3[] _waypoints;   // as given (offsets from the start when relative)
     int _count;             // waypoints in use
 
+    /// <summary>The transform's next flight tween: one that flies again before its last flight ended gets a second, and so on.</summary>
+    internal PathTween? NextOfTransform;
+
     internal PathTween(Transform transform, ReadOnlySpan<Vector3> waypoints, float duration, bool local) : base(duration)
     {
         _transform = transform;

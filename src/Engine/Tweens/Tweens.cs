@@ -100,8 +100,19 @@ public static class Tweens
             return Dead();
         }
         var system = System;
-        if (t.OwnPath is { IsReusable: true } tween && tween.System == system) tween.Reuse(points, duration, local);
-        else tween = t.OwnPath = new PathTween(t, points, duration, local);
+        PathTween? tween = t.OwnPath, last = null;
+        while (tween != null && !(tween.IsReusable && tween.System == system))
+        {
+            last = tween;
+            tween = tween.NextOfTransform;
+        }
+        if (tween != null) tween.Reuse(points, duration, local);
+        else
+        {
+            tween = new PathTween(t, points, duration, local);
+            if (last == null) t.OwnPath = tween;
+            else last.NextOfTransform = tween;
+        }
         return Start(tween, t, system);
     }
 

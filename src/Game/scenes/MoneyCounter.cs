@@ -8,16 +8,16 @@ public sealed class MoneyCounter : Behaviour
 {
     public Text? Label;
 
-    BigNumber? _shown;
+    DBController? _shownStore;
+    int _shownChange;
 
     protected override void LateUpdate()
     {
         var store = DBController.Instance;
         if (store == null || Label == null) return;
-        var money = store.Money;
-        // Money is never changed in place: a new balance is a new value.
-        if (ReferenceEquals(money, _shown)) return;
-        _shown = money;
-        Label.Content = money.ToString();
+        if (ReferenceEquals(store, _shownStore) && store.MoneyChanges == _shownChange) return;
+        _shownStore = store;
+        _shownChange = store.MoneyChanges;
+        MoneyText.ShowOn(Label, store.Money.digits);
     }
 }

@@ -238,3 +238,74 @@ public class RoutineTests
         }
     }
 }
+
+public class RoutineBodyTests
+{
+    sealed class Host : Behaviour { }
+
+    /// <summary>Counts the frames it is told to wait, then notes its name.</summary>
+    sealed class Countdown : RoutineBody
+    {
+        public int Frames;
+        public List<string>? Log;
+        public string Name = "";
+
+        protected override bool Advance(out object? wait)
+        {
+            wait = null;
+            if (Stage < Frames)
+            {
+                Stage++;
+                return true;
+            }
+            Log!.Add(Name);
+            return false;
+        }
+
+        protected override void Clear() => Log = null;
+    }
+
+    static Countdown Start(Host owner, RoutineSpares<Countdown> spares, string name, int frames, List<string> log, bool stopAfterStart = false)
+    {
+        var body = spares.Take();
+        body.Name = name;
+        body.Frames = frames;
+        body.Log = log;
+        var routine = owner.StartRoutine(body);
+        if (stopAfterStart) routine.Stop();
+        return body;
+    }
+
+    [Fact]
+    public void An_ended_body_runs_again_from_its_start_and_a_running_or_stopped_one_is_never_handed_out()
+    {
+        using var host = TestHost.Create();
+        var owner = SceneObject.Create("owner").AddComponent<Host>();
+        var spares = new RoutineSpares<Countdown>();
+        var log = new List<string>();
+
+        var first = Start(owner, spares, "a", 2, log);
+        var second = Start(owner, spares, "b", 1, log); // the first is still running: a new body
+        Assert.NotSame(first, second);
+        host.RunFrames(3);
+        Assert.Equal(["b", "a"], log);
+        Assert.Equal(2, spares.Count);
+
+        var again = Start(owner, spares, "c", 1, log);
+        Assert.True(ReferenceEquals(again, first) || ReferenceEquals(again, second));
+        host.RunFrames(1);
+        Assert.Equal(["b", "a", "c"], log); // from its first stage, not where the last run ended
+
+        var stopped = Start(owner, spares, "d", 5, log, stopAfterStart: true);
+        host.RunFrames(6);
+        Assert.DoesNotContain("d", log);
+        Assert.DoesNotContain(stopped, TakeAll(spares));
+    }
+
+    static List<Countdown> TakeAll(RoutineSpares<Countdown> spares)
+    {
+        var taken = new List<Countdown>();
+        while (spares.Count > 0) taken.Add(spares.Take());
+        return taken;
+    }
+}

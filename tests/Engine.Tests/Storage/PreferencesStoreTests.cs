@@ -36,6 +36,42 @@ public class PreferencesStoreTests
     }
 
     [Fact]
+    public void A_text_set_from_characters_reads_back_survives_reopening_and_takes_turns_with_strings()
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("prefs.db");
+        var writes = 0;
+        using (var store = PreferencesStore.Open(path))
+        {
+            store.WriteTimed = _ => writes++;
+            Span<char> text = stackalloc char[80];
+            const string saved = "{\"digits\":[0,5,9,1]}";
+            saved.CopyTo(text);
+            store.SetString("money", text[..saved.Length]);
+            Assert.Equal("{\"digits\":[0,5,9,1]}", store.GetString("money"));
+            store.SetString("money", "{\"digits\":[0,5,9,1]}".AsSpan()); // the same text again reaches no disk
+            store.SetString("money", "{\"digits\":[0,5,9,1]}");
+            Assert.Equal(1, writes);
+
+            new string('7', 70).CopyTo(text); // longer than the key's first buffer
+            store.SetString("money", text[..70]);
+            Assert.Equal(new string('7', 70), store.GetString("money"));
+            store.SetString("money", "short");
+            Assert.Equal("short", store.GetString("money"));
+            store.SetString("money", "Tiệm".AsSpan());
+            Assert.True(store.TryGetStored("money", out var stored) && stored.Text == "Tiệm");
+            store.SetInt("money", 3);
+            store.SetString("money", "".AsSpan());
+            Assert.True(store.HasKey("money"));
+            Assert.Equal("", store.GetString("money", "fallback"));
+            store.SetString("money", "Tiệm Donut".AsSpan());
+        }
+
+        using var reopened = PreferencesStore.Open(path);
+        Assert.Equal("Tiệm Donut", reopened.GetString("money"));
+    }
+
+    [Fact]
     public void Missing_keys_and_keys_of_another_kind_give_the_default()
     {
         using var temp = new TempFolder();

@@ -71,6 +71,17 @@ public class FlightReuseTweensTests : TweenFixture
         var next = Tweens.Flight(t, [new Vector3(0, 5, 0)], 1f);
         Assert.NotSame(running, next);
         Assert.True(running.IsPlaying && next.IsPlaying);
+        var third = Tweens.Flight(t, [new Vector3(0, 0, 5)], 0.5f);
+        Assert.True(third != running && third != next && running.IsPlaying && next.IsPlaying);
+
+        // Once they are over, overlapping flights take up the transform's earlier tweens, whichever ended.
+        Seconds(0.6f);
+        var afterThird = Tweens.Flight(t, [new Vector3(1, 1, 0)], 1f);
+        Assert.Same(third, afterThird);
+        Seconds(1.5f);
+        var again = new[] { Tweens.Flight(t, [new Vector3(2, 0, 0)], 1f), Tweens.Flight(t, [new Vector3(0, 2, 0)], 1f), Tweens.Flight(t, [new Vector3(0, 0, 2)], 1f) };
+        Assert.Equal(new HashSet<Tween> { running, next, third }, new HashSet<Tween>(again));
+        Assert.True(again.All(f => f.IsPlaying));
 
         var u = NewTransform("in a sequence");
         var part = Tweens.Flight(u, [new Vector3(1, 0, 0)], 0.1f);

@@ -44,6 +44,28 @@ public class BigNumberArithmeticTests
         => CheckAgainstBigInteger("/", (a, b) => a / b, (a, b) => a / b, accepts: (_, b) => !b.IsZero);
 
     [Fact]
+    public void Sums_and_differences_worked_out_in_place_match_BigInteger_and_reuse_their_digits()
+    {
+        // One target for every pair, as the saved balance keeps its spare: a digit left over from a longer
+        // earlier value must not survive into a shorter one.
+        var target = new BigNumber();
+        foreach (var (x, y) in RandomPairs(Seed + 2, PairCount))
+        {
+            var (a, b) = x < y ? (y, x) : (x, y);
+            var lhs = From(a);
+            var rhs = From(b);
+            target.AssignDifference(lhs, rhs);
+            Assert.True(ToBigInteger(target) == a - b && NormalFormFault(target) == null, $"{a} - {b}: got {target.GetFullNumber()}");
+            uint small = (uint)(b % uint.MaxValue);
+            target.AssignSum(lhs, small);
+            Assert.True(ToBigInteger(target) == a + small && NormalFormFault(target) == null, $"{a} + {small}: got {target.GetFullNumber()}");
+            Assert.True(ToBigInteger(lhs) == a && ToBigInteger(rhs) == b, $"{a}, {b}: an operand was changed");
+        }
+        Assert.Throws<InvalidOperationException>(() => target.AssignDifference(FromText("5"), FromText("6")));
+        Assert.Throws<ArgumentException>(() => target.AssignSum(target, 1));
+    }
+
+    [Fact]
     public void Comparisons_match_BigInteger()
     {
         foreach (var (a, b) in RandomPairs(Seed + 1, PairCount))

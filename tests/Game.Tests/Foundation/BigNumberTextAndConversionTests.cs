@@ -43,6 +43,24 @@ public class BigNumberTextAndConversionTests
         Assert.Equal(expected, FromText(value).ToString());
     }
 
+    [Fact]
+    public void A_money_label_gets_a_new_text_only_when_what_it_shows_changes()
+    {
+        using var host = Game.NewHost();
+        var label = Engine.SceneObject.Create("balance").AddComponent<Engine.Text>();
+        MoneyText.ShowOn(label, FromText("1234").digits);
+        var shown = label.Content;
+        Assert.Equal("1.2k", shown);
+        MoneyText.ShowOn(label, FromText("1249").digits);
+        Assert.Same(shown, label.Content);
+        MoneyText.ShowOn(label, FromText("1250").digits);
+        Assert.Equal("1.3k", label.Content);
+        MoneyText.ShowOn(label, FromText("").digits);
+        Assert.Equal("0", label.Content);
+        MoneyText.ShowOn(label, FromText("1234567890123456789012345678901234567890").digits);
+        Assert.Equal("1.2e39", label.Content);
+    }
+
     [Theory]
     [InlineData("", "")]
     [InlineData("1950", "1950")]

@@ -53,6 +53,18 @@ public class DBControllerTests
     public static TheoryData<string, Action<DBController>, Func<DBController, object>, object> Setters => new()
     {
         { "money", db => db.Money = MoneyValues.FromText("123456789012"), db => db.Money.GetFullNumber(), "123456789012" },
+        {
+            // Collecting and paying work in the balance's own two values by turns; each change is saved at once.
+            "money", db =>
+            {
+                db.Money = MoneyValues.FromText("999999999999");
+                db.AddMoney(1);
+                db.AddMoney(uint.MaxValue);
+                db.SpendMoney(MoneyValues.FromText("4294967296"));
+                db.AddMoney(7);
+            },
+            db => db.Money.GetFullNumber(), "1000000000006"
+        },
         { "music", db => db.Music = false, db => db.Music, false },
         { "sound", db => db.Sound = false, db => db.Sound, false },
         { "vibrate", db => db.Vibrate = false, db => db.Vibrate, false },

@@ -74,7 +74,8 @@ public partial class EventManager : Vantrel.Utilities.Singleton<EventManager>
     readonly CountdownText _countdown = new();
     readonly List<EventObject> _candidates = new();
     readonly List<EventPosition> _spots = new();
-    BigNumber? _shownMoney;
+    DBController? _shownStore;
+    int _shownMoneyChange;
     EventOffer? _offer;
 
     public bool IsShowingPopUp
@@ -186,10 +187,10 @@ public partial class EventManager : Vantrel.Utilities.Singleton<EventManager>
     {
         var store = DBController.Instance;
         if (store == null || _moneyAmount == null) return;
-        var money = store.Money;
-        if (ReferenceEquals(money, _shownMoney)) return;
-        _shownMoney = money;
-        _moneyAmount.Content = money.ToString();
+        if (ReferenceEquals(store, _shownStore) && store.MoneyChanges == _shownMoneyChange) return;
+        _shownStore = store;
+        _shownMoneyChange = store.MoneyChanges;
+        MoneyText.ShowOn(_moneyAmount, store.Money.digits);
     }
 
     public void ShowMoneyAmount()

@@ -85,6 +85,28 @@ public class BigNumber : Engine.Serialization.ISerializationHooks
         return new(DigitArithmetic.Divide(lhs.digits, rhs.digits));
     }
 
+    /// <summary>
+    /// Makes this value <paramref name="lhs"/> + <paramref name="rhs"/> in its own digit list, building nothing.
+    /// Only for a value its owner keeps to itself (the saved balance's spare): everyone else sees values as fixed.
+    /// </summary>
+    public void AssignSum(BigNumber lhs, uint rhs)
+    {
+        if (ReferenceEquals(lhs, this)) throw new ArgumentException("A value cannot be summed into itself.", nameof(lhs));
+        DigitArithmetic.AddInto(lhs.digits, rhs, digits);
+    }
+
+    /// <summary>As <see cref="AssignSum"/>, for <paramref name="lhs"/> − <paramref name="rhs"/>; the left operand must be at least the right one.</summary>
+    public void AssignDifference(BigNumber lhs, BigNumber rhs)
+    {
+        if (ReferenceEquals(lhs, this) || ReferenceEquals(rhs, this)) throw new ArgumentException("A value cannot be subtracted into itself.");
+        if (DigitArithmetic.Compare(lhs.digits, rhs.digits) < 0)
+        {
+            throw new InvalidOperationException(
+                $"Cannot subtract {rhs.GetFullNumber()} from {lhs.GetFullNumber()}: money amounts cannot go below zero.");
+        }
+        DigitArithmetic.SubtractInto(lhs.digits, rhs.digits, digits);
+    }
+
     public static bool operator ==(BigNumber? lhs, BigNumber? rhs)
     {
         if (ReferenceEquals(lhs, rhs)) return true;
@@ -161,7 +183,16 @@ public class BigNumber : Engine.Serialization.ISerializationHooks
     public string ToSavedJson()
     {
         if (digits == null || digits.Count > MaxDigitsOnTheStack) return Engine.Serialization.RecordJson.ToJson(this);
-        Span<char> text = stackalloc char[SavedHead.Length + SavedTail.Length + digits.Count * 5];
+        Span<char> text = stackalloc char[SavedJsonLength];
+        return new string(text[..WriteSavedJson(text)]);
+    }
+
+    /// <summary>The longest <see cref="ToSavedJson"/> text of this value (digits are 0..9 in normal form).</summary>
+    public int SavedJsonLength => SavedHead.Length + SavedTail.Length + (digits?.Count ?? 0) * 5;
+
+    /// <summary>Writes the saved form into <paramref name="text"/> (at least <see cref="SavedJsonLength"/> long); returns its length.</summary>
+    public int WriteSavedJson(Span<char> text)
+    {
         SavedHead.CopyTo(text);
         int at = SavedHead.Length;
         for (int i = 0; i < digits.Count; i++)
@@ -171,7 +202,7 @@ public class BigNumber : Engine.Serialization.ISerializationHooks
             at += written;
         }
         SavedTail.CopyTo(text[at..]);
-        return new string(text[..(at + SavedTail.Length)]);
+        return at + SavedTail.Length;
     }
 
     void Engine.Serialization.ISerializationHooks.OnBeforeSerialize() { }

@@ -25,16 +25,50 @@ public class DBController : Vantrel.Utilities.Singleton<DBController>
     [Serialized] bool firstSheeperShow;
     [Serialized] int maxPhaseEventUnlock;
 
-    /// <summary>The balance. Assign a new value built with the money operators; the value itself cannot be changed in place.</summary>
+    // The balance's own two values: a change is worked out in the one not shown, so collecting and paying build nothing.
+    readonly BigNumber _balanceA = new(), _balanceB = new();
+
+    /// <summary>
+    /// The balance. Assign a new value built with the money operators, or use <see cref="AddMoney"/> and
+    /// <see cref="SpendMoney"/>. Read it when needed rather than keeping it: a value from here may be reused
+    /// for the balance two changes later. <see cref="MoneyChanges"/> tells that it changed.
+    /// </summary>
     public BigNumber Money
     {
         get => money;
         set
         {
             money = value;
+            MoneyChanges++;
             Save(PlayerDataKey.Money, value);
         }
     }
+
+    /// <summary>Counts the changes of the balance: a shown amount is out of date when this moved on.</summary>
+    public int MoneyChanges { get; private set; }
+
+    /// <summary>Adds to the balance and saves it, as Money = Money + amount does, without building a value.</summary>
+    public void AddMoney(uint amount)
+    {
+        var next = SpareBalance();
+        next.AssignSum(money, amount);
+        Money = next;
+    }
+
+    /// <summary>Takes <paramref name="amount"/> (at most the balance) off the balance and saves it, without building a value.</summary>
+    public void SpendMoney(BigNumber amount)
+    {
+        var next = SpareBalance();
+        if (ReferenceEquals(amount, next))
+        {
+            Money = money - amount; // an old balance kept and spent: worked out as a new value
+            return;
+        }
+        next.AssignDifference(money, amount);
+        Money = next;
+    }
+
+    BigNumber SpareBalance() => ReferenceEquals(money, _balanceA) ? _balanceB : _balanceA;
 
     public bool Music
     {
@@ -218,6 +252,20 @@ public class DBController : Vantrel.Utilities.Singleton<DBController>
         return LoadRecord(key, static () => Activator.CreateInstance<T>());
     }
 
+    const int MostSavedAmountOnTheStack = 4096;
+
+    /// <summary>The saved text of an amount is written from the stack: the balance is saved at every change.</summary>
+    static void SaveAmount(string key, BigNumber amount)
+    {
+        if (amount.digits == null || amount.SavedJsonLength > MostSavedAmountOnTheStack)
+        {
+            Prefs.SetString(key, amount.ToSavedJson());
+            return;
+        }
+        Span<char> text = stackalloc char[amount.SavedJsonLength];
+        Prefs.SetString(key, text[..amount.WriteSavedJson(text)]);
+    }
+
     static void Save<T>(string key, T value)
     {
         switch (value)
@@ -226,7 +274,7 @@ public class DBController : Vantrel.Utilities.Singleton<DBController>
             case float f: Prefs.SetFloat(key, f); break;
             case string s: Prefs.SetString(key, s); break;
             case bool b: Prefs.SetInt(key, b ? 1 : 0); break;
-            case BigNumber n: Prefs.SetString(key, n.ToSavedJson()); break;
+            case BigNumber n: SaveAmount(key, n); break;
             default: Prefs.SetString(key, RecordJson.ToJson(value!)); break;
         }
     }

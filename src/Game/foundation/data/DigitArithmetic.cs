@@ -40,6 +40,37 @@ internal static class DigitArithmetic
         return result;
     }
 
+    /// <summary>a + b into <paramref name="result"/>, which must be neither operand's list; its capacity is kept.</summary>
+    public static void AddInto(List<sbyte> a, uint b, List<sbyte> result)
+    {
+        result.Clear();
+        int carry = 0;
+        for (int i = 0; i < a.Count || b != 0; i++)
+        {
+            int s = carry + (int)(b % 10);
+            b /= 10;
+            if (i < a.Count) s += a[i];
+            result.Add((sbyte)(s % 10));
+            carry = s / 10;
+        }
+        if (carry > 0) result.Add((sbyte)carry);
+        TrimTop(result);
+    }
+
+    /// <summary>a − b into <paramref name="result"/>, which must be neither operand's list; the caller guarantees a ≥ b.</summary>
+    public static void SubtractInto(List<sbyte> a, List<sbyte> b, List<sbyte> result)
+    {
+        result.Clear();
+        int borrow = 0;
+        for (int i = 0; i < a.Count; i++)
+        {
+            int d = a[i] - (i < b.Count ? b[i] : 0) - borrow;
+            borrow = d < 0 ? 1 : 0;
+            result.Add((sbyte)(d + 10 * borrow));
+        }
+        TrimTop(result);
+    }
+
     /// <summary>a − b; the caller guarantees a ≥ b.</summary>
     public static List<sbyte> Subtract(List<sbyte> a, List<sbyte> b)
     {

@@ -12,13 +12,32 @@ internal static class MoneyText
 
     public static readonly int MaxShortDigits = 3 * (Suffixes.Length + 1);
 
+    /// <summary>Room enough for every short text, the exponent form included.</summary>
+    public const int MaxLength = 32;
+
     /// <summary>The short text.</summary>
     public static string Format(List<sbyte> digits)
     {
+        if (digits.Count == 0) return "0";
+        Span<char> text = stackalloc char[MaxLength];
+        return new string(text[..Write(digits, text)]);
+    }
+
+    /// <summary>Writes the short text into <paramref name="text"/> (at least <see cref="MaxLength"/> long); returns its length.</summary>
+    public static int Write(List<sbyte> digits, Span<char> text)
+    {
         int n = digits.Count;
-        if (n == 0) return "0";
-        if (n > MaxShortDigits) return WithExponent(digits);
-        if (n <= 3) return ((int)WholeFrom(digits, 0)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (n == 0)
+        {
+            text[0] = '0';
+            return 1;
+        }
+        if (n > MaxShortDigits) return WithExponent(digits, text);
+        if (n <= 3)
+        {
+            ((int)WholeFrom(digits, 0)).TryFormat(text, out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+            return written;
+        }
 
         int group = (n - 1) / 3;
         int e = group * 3;
@@ -35,7 +54,6 @@ internal static class MoneyText
             }
         }
 
-        Span<char> text = stackalloc char[8];
         int len = 0;
         if (whole >= 1000) text[len++] = (char)('0' + whole / 1000);
         if (whole >= 100) text[len++] = (char)('0' + whole / 100 % 10);
@@ -44,10 +62,10 @@ internal static class MoneyText
         text[len++] = '.';
         text[len++] = (char)('0' + tenth);
         text[len++] = Suffixes[group - 1];
-        return new string(text[..len]);
+        return len;
     }
 
-    static string WithExponent(List<sbyte> digits)
+    static int WithExponent(List<sbyte> digits, Span<char> text)
     {
         int n = digits.Count;
         int exponent = n - 1;
@@ -62,7 +80,16 @@ internal static class MoneyText
                 exponent++;
             }
         }
-        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{first}.{tenth}e{exponent}");
+        text.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"{first}.{tenth}e{exponent}", out int written);
+        return written;
+    }
+
+    /// <summary>Shows the short text of <paramref name="digits"/> on the label, making a new text only when what it shows changes.</summary>
+    public static void ShowOn(Engine.Text label, List<sbyte> digits)
+    {
+        Span<char> text = stackalloc char[MaxLength];
+        var shown = text[..Write(digits, text)];
+        if (!shown.SequenceEqual(label.Content.AsSpan())) label.Content = new string(shown);
     }
 
     static long WholeFrom(List<sbyte> digits, int from)

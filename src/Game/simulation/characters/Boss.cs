@@ -142,8 +142,7 @@ public class Boss : Character
     /// <summary>The base drop-off, stopping as soon as the station has no room left.</summary>
     public override IEnumerator UnLoadCarriable(CarriableStation carriableStation, Func<bool>? extraCondition, Action? actionAfterUnload)
     {
-        return base.UnLoadCarriable(carriableStation,
-            () => (extraCondition == null || extraCondition()) && carriableStation.VacancyCount > 0, null);
+        return DropOff(carriableStation, extraCondition, null, whileStationHasRoom: true);
     }
 
     /// <summary>

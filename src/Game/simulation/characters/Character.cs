@@ -11,7 +11,7 @@ namespace Vantrel;
 /// its facing with one hold point per side, its emotion bubble and its render-order base, and the
 /// routines that move items one per frame between a source or a station and the stack.
 /// </summary>
-public class Character : Behaviour
+public partial class Character : Behaviour
 {
     /// <summary>Sorting order a carried item gets above its carrier.</summary>
     public const int CarriedItemLayerOffset = 100;
@@ -155,47 +155,18 @@ public class Character : Behaviour
     public IEnumerator LoadUpCarriable(List<CarriableObject> objects, CarriableType type, Func<bool>? extraCondition,
         float delay, Action? activeDuringLoadup, bool isPlayer)
     {
-        if (objects == null || objects.Count == 0 || objects[0].Type != type) yield break;
-        var slot = StaffSystemManager.GetCurrentSnapPoint(Vector3.Zero, CarryList);
-        WaitSeconds? wait = delay > 0f ? new WaitSeconds(delay) : null;
-        while (CarryList.Count < CarryCapacity && objects.Count > 0 && (extraCondition == null || extraCondition()))
-        {
-            var item = objects[^1];
-            Tweens.Kill(item.Transform);
-            objects.RemoveAt(objects.Count - 1);
-            CarryList.Add(item);
-            activeDuringLoadup?.Invoke();
-            OnCarryListChange();
-            item.SetRenderLayerOrder(currentLayer + CarriedItemLayerOffset);
-            StaffSystemManager.BeginFlight(item, CarryRoot, slot);
-            yield return null;
-            if (wait != null && CarryList.Count < CarryCapacity) yield return wait;
-            if (isPlayer) CarryFeedback.OnPickedUp(type);
-            slot += item.IncreaseAmount;
-        }
+        var run = _loadUps.Take();
+        run.Set(this, objects, type, extraCondition, delay, activeDuringLoadup, isPlayer);
+        return run;
     }
 
     /// <summary>Picks up a table's trash, one piece per frame, up to <see cref="TrashLimit"/> pieces.</summary>
     public void LoadTrashUp(List<CarriableObject> objects)
     {
         if (objects == null || objects.Count == 0 || objects[0].Type != CarriableType.Trash) return;
-        RunRoutine(TrashPickUp(objects));
-    }
-
-    IEnumerator TrashPickUp(List<CarriableObject> objects)
-    {
-        var slot = StaffSystemManager.GetCurrentSnapPoint(Vector3.Zero, CarryList);
-        while (CarryList.Count < TrashLimit && objects.Count > 0)
-        {
-            var item = objects[^1];
-            objects.RemoveAt(objects.Count - 1);
-            CarryList.Add(item);
-            OnCarryListChange();
-            item.SetRenderLayerOrder(currentLayer + CarriedItemLayerOffset);
-            StaffSystemManager.BeginFlight(item, CarryRoot, slot);
-            yield return null;
-            slot += item.IncreaseAmount;
-        }
+        var run = _trashPickUps.Take();
+        run.Set(this, objects);
+        RunRoutine(run);
     }
 
     /// <summary>
@@ -204,21 +175,14 @@ public class Character : Behaviour
     /// then goes back to its pool. The caller starts the routine.
     /// </summary>
     public virtual IEnumerator UnLoadCarriable(CarriableStation carriableStation, Func<bool>? extraCondition, Action? actionAfterUnload)
+        => DropOff(carriableStation, extraCondition, actionAfterUnload, whileStationHasRoom: false);
+
+    /// <summary>The drop-off, optionally stopping as soon as the station has no room left.</summary>
+    protected IEnumerator DropOff(CarriableStation carriableStation, Func<bool>? extraCondition, Action? actionAfterUnload, bool whileStationHasRoom)
     {
-        var slot = carriableStation.GetCurrentSnapPoint();
-        while (CarryList.Count > 0 && (extraCondition == null || extraCondition()))
-        {
-            var item = CarryList[^1];
-            CarryList.RemoveAt(CarryList.Count - 1);
-            OnCarryListChange();
-            bool accepted = carriableStation.AddObject(item);
-            item.SetRenderLayerOrder(carriableStation.GetLayer() + 1);
-            StaffSystemManager.BeginFlight(item, carriableStation.Transform, slot);
-            yield return null;
-            if (!accepted) item.UnPool();
-            slot += item.IncreaseAmount;
-        }
-        actionAfterUnload?.Invoke();
+        var run = _dropOffs.Take();
+        run.Set(this, carriableStation, extraCondition, actionAfterUnload, whileStationHasRoom);
+        return run;
     }
 
     /// <summary>Throws the whole stack into a bin in one go; each item returns to its pool when it lands.</summary>

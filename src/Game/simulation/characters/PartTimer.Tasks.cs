@@ -21,21 +21,66 @@ public partial class PartTimer
             return;
         }
         SetBusy();
-        RunRoutine(DonutRun(nodeOven, oven, nodeStation, carriableStation));
+        var run = _donutRuns.Take();
+        run.Set(this, nodeOven, oven, nodeStation, carriableStation);
+        RunRoutine(run);
     }
 
-    IEnumerator DonutRun(Vector3 nodeOven, DonutMachine oven, Vector3 nodeStation, CarriableStation station)
+    readonly RoutineSpares<DonutRun> _donutRuns = new();
+
+    /// <summary>To the oven, its donuts up, to the station, the drop-off started; an empty oven sends it to park.</summary>
+    sealed class DonutRun : RoutineBody
     {
-        yield return WalkTo(nodeOven);
-        if (!oven.Alive() || !oven.HaveDonuts)
+        PartTimer? _who;
+        Vector3 _nodeOven, _nodeStation;
+        DonutMachine? _oven;
+        CarriableStation? _station;
+
+        public void Set(PartTimer who, Vector3 nodeOven, DonutMachine oven, Vector3 nodeStation, CarriableStation station)
         {
-            yield return Park();
-            yield break;
+            _who = who;
+            _nodeOven = nodeOven;
+            _oven = oven;
+            _nodeStation = nodeStation;
+            _station = station;
         }
-        yield return oven.LoadUpDonutToPartTimer(this);
-        yield return WalkTo(nodeStation);
-        if (station.Alive()) RunRoutine(station.PartTimerUnloadDonut(this));
-        SetAvailable(true);
+
+        protected override bool Advance(out object? wait)
+        {
+            var who = _who!;
+            switch (Stage)
+            {
+                case 0:
+                    Stage = 1;
+                    wait = who.WalkTo(_nodeOven);
+                    return true;
+                case 1 when !_oven.Alive() || !_oven!.HaveDonuts:
+                    Stage = 4;
+                    wait = who.Park();
+                    return true;
+                case 1:
+                    Stage = 2;
+                    wait = _oven.LoadUpDonutToPartTimer(who);
+                    return true;
+                case 2:
+                    Stage = 3;
+                    wait = who.WalkTo(_nodeStation);
+                    return true;
+                case 3:
+                    if (_station.Alive()) who.RunRoutine(_station!.PartTimerUnloadDonut(who));
+                    who.SetAvailable(true);
+                    break;
+            }
+            wait = null;
+            return false;
+        }
+
+        protected override void Clear()
+        {
+            _who = null;
+            _oven = null;
+            _station = null;
+        }
     }
 
     /// <summary>
@@ -53,23 +98,97 @@ public partial class PartTimer
         SetDestination(targetTable.Transform.Position);
         _isUpdateCollectTrash = true;
         targetTable.IsHasStaffCollectTrash = true;
-        RunRoutine(TrashRun(targetTable, endPath ?? []));
+        var run = _trashRuns.Take();
+        run.Set(this, targetTable, endPath ?? []);
+        RunRoutine(run);
     }
 
-    IEnumerator TrashRun(Table table, Vector3[] endPath)
+    readonly RoutineSpares<TrashRun> _trashRuns = new();
+    readonly RoutineSpares<TrashToBin> _trashToBins = new();
+
+    /// <summary>To the dirty table, its trash taken, then to the bin; a table cleaned or filled again on the way sends it to park.</summary>
+    sealed class TrashRun : RoutineBody
     {
-        while (!HasArrived() && NeedsCleaning(table)) yield return null;
-        if (table.Alive()) table.IsHasStaffCollectTrash = false;
-        if (NeedsCleaning(table))
+        PartTimer? _who;
+        Table? _table;
+        Vector3[] _endPath = [];
+
+        public void Set(PartTimer who, Table table, Vector3[] endPath)
         {
-            table.MoveTrashToCharacter(this);
-            yield return DumbTrashToBin(endPath);
+            _who = who;
+            _table = table;
+            _endPath = endPath;
         }
-        else
+
+        protected override bool Advance(out object? wait)
         {
-            yield return WalkTo(nodeNearPosition, "parking spot");
-            _isUpdateCollectTrash = false;
-            SetAvailable(true);
+            var who = _who!;
+            var table = _table!;
+            wait = null;
+            switch (Stage)
+            {
+                case 0:
+                    if (!who.HasArrived() && NeedsCleaning(table)) return true;
+                    if (table.Alive()) table.IsHasStaffCollectTrash = false;
+                    if (NeedsCleaning(table))
+                    {
+                        table.MoveTrashToCharacter(who);
+                        Stage = 2;
+                        wait = who.DumbTrashToBin(_endPath);
+                        return true;
+                    }
+                    Stage = 1;
+                    wait = who.WalkTo(who.nodeNearPosition, "parking spot");
+                    return true;
+                case 1:
+                    who._isUpdateCollectTrash = false;
+                    who.SetAvailable(true);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        protected override void Clear()
+        {
+            _who = null;
+            _table = null;
+            _endPath = [];
+        }
+    }
+
+    /// <summary>To the bin, everything carried thrown in, then available.</summary>
+    sealed class TrashToBin : RoutineBody
+    {
+        PartTimer? _who;
+        Vector3[] _endPath = [];
+
+        public void Set(PartTimer who, Vector3[] endPath)
+        {
+            _who = who;
+            _endPath = endPath;
+        }
+
+        protected override bool Advance(out object? wait)
+        {
+            var who = _who!;
+            if (Stage == 0)
+            {
+                Stage = 1;
+                wait = who.WalkTo(who.trashBin, "trash bin");
+                return true;
+            }
+            who._isUpdateCollectTrash = false;
+            who.MoveCarriableToTrash(_endPath, false);
+            who.SetAvailable(true);
+            wait = null;
+            return false;
+        }
+
+        protected override void Clear()
+        {
+            _who = null;
+            _endPath = [];
         }
     }
 
@@ -80,9 +199,8 @@ public partial class PartTimer
 
     IEnumerator DumbTrashToBin(Vector3[] endPath)
     {
-        yield return WalkTo(trashBin, "trash bin");
-        _isUpdateCollectTrash = false;
-        MoveCarriableToTrash(endPath, false);
-        SetAvailable(true);
+        var run = _trashToBins.Take();
+        run.Set(this, endPath);
+        return run;
     }
 }

@@ -169,8 +169,33 @@ public partial class PartTimer : Character, IStaffWorker
     /// <summary>Walks to the parking spot and becomes available there.</summary>
     System.Collections.IEnumerator Park()
     {
-        yield return WalkTo(nodeNearPosition, "parking spot");
-        SetAvailable(true);
+        var run = _parkings.Take();
+        run.Set(this);
+        return run;
+    }
+
+    readonly RoutineSpares<Parking> _parkings = new();
+
+    sealed class Parking : RoutineBody
+    {
+        PartTimer? _who;
+
+        public void Set(PartTimer who) => _who = who;
+
+        protected override bool Advance(out object? wait)
+        {
+            if (Stage == 0)
+            {
+                Stage = 1;
+                wait = _who!.WalkTo(_who.nodeNearPosition, "parking spot");
+                return true;
+            }
+            _who!.SetAvailable(true);
+            wait = null;
+            return false;
+        }
+
+        protected override void Clear() => _who = null;
     }
 
     void SetBusy() => SetAvailable(false);

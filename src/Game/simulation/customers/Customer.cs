@@ -222,7 +222,80 @@ public class Customer : Character
     public virtual IEnumerator WaitMoveToTable(Transform seatPos, Table destinationTable, LookDirection designatedLookDir,
         bool sitOnBack, bool isLongTable)
     {
-        yield return _waitArrived;
+        var run = _seatings.Take();
+        run.Set(this, seatPos, destinationTable, designatedLookDir, sitOnBack, isLongTable);
+        return run;
+    }
+
+    readonly RoutineSpares<Seating> _seatings = new();
+    readonly RoutineSpares<WalkingOut> _walksOut = new();
+
+    sealed class Seating : RoutineBody
+    {
+        Customer? _who;
+        Transform? _seat;
+        Table? _table;
+        LookDirection _look;
+        bool _sitOnBack, _isLongTable;
+
+        public void Set(Customer who, Transform seat, Table table, LookDirection look, bool sitOnBack, bool isLongTable)
+        {
+            _who = who;
+            _seat = seat;
+            _table = table;
+            _look = look;
+            _sitOnBack = sitOnBack;
+            _isLongTable = isLongTable;
+        }
+
+        protected override bool Advance(out object? wait)
+        {
+            if (Stage == 0)
+            {
+                Stage = 1;
+                wait = _who!._waitArrived;
+                return true;
+            }
+            _who!.SitDown(_seat!, _table!, _look, _sitOnBack, _isLongTable);
+            wait = null;
+            return false;
+        }
+
+        protected override void Clear()
+        {
+            _who = null;
+            _seat = null;
+            _table = null;
+        }
+    }
+
+    sealed class WalkingOut : RoutineBody
+    {
+        Customer? _who;
+
+        public void Set(Customer who) => _who = who;
+
+        protected override bool Advance(out object? wait)
+        {
+            var who = _who!;
+            // Stage k: heading for point k of the way out.
+            if (Stage < who._leavePath.Count)
+            {
+                who.HeadFor(who._leavePath[Stage]);
+                Stage++;
+                wait = who._waitArrived;
+                return true;
+            }
+            who.HideAfterWalkOut();
+            wait = null;
+            return false;
+        }
+
+        protected override void Clear() => _who = null;
+    }
+
+    void SitDown(Transform seatPos, Table destinationTable, LookDirection designatedLookDir, bool sitOnBack, bool isLongTable)
+    {
         if (_navMeshAgent != null) _navMeshAgent.Enabled = false;
         if (_currentCollider != null) _currentCollider.Enabled = false;
         if (destinationTable.Alive())
@@ -263,17 +336,19 @@ public class Customer : Character
         _leavePath.Clear();
         if (path != null)
             for (int i = 0; i < path.Count; i++) _leavePath.Add(path[i]);
-        RunRoutine(WalkOut());
+        var run = _walksOut.Take();
+        run.Set(this);
+        RunRoutine(run);
     }
 
-    IEnumerator WalkOut()
+    void HeadFor(Vector3 point)
     {
-        for (int i = 0; i < _leavePath.Count; i++)
-        {
-            if (_navMeshAgent != null && _navMeshAgent.IsActiveAndEnabled) _navMeshAgent.SetDestination(_leavePath[i]);
-            else Transform.Position = _leavePath[i];
-            yield return _waitArrived;
-        }
+        if (_navMeshAgent != null && _navMeshAgent.IsActiveAndEnabled) _navMeshAgent.SetDestination(point);
+        else Transform.Position = point;
+    }
+
+    void HideAfterWalkOut()
+    {
         IsMoving = false;
         _isUpdateChangeFace = false;
         if (renderAnim != null) renderAnim.ClearTrack(0);

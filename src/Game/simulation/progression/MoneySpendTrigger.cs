@@ -127,7 +127,7 @@ public class MoneySpendTrigger : Behaviour
         {
             if (_cost <= balance)
             {
-                store.Money = balance - _cost;
+                store.SpendMoney(_cost);
                 _cost = Zero;
             }
             else
@@ -138,12 +138,12 @@ public class MoneySpendTrigger : Behaviour
         }
         else if (_cost <= _spendPerLoop)
         {
-            store.Money = balance - _cost;
+            store.SpendMoney(_cost);
             _cost = Zero;
         }
         else
         {
-            store.Money = balance - _spendPerLoop;
+            store.SpendMoney(_spendPerLoop);
             _cost = _cost - _spendPerLoop;
         }
     }

@@ -75,41 +75,73 @@ public class MoneyTrigger : Behaviour
         if (!other.Owner.CompareTag(PlayerTag)) return;
         _getMoney = true;
         // A routine started on an empty pile would end at once; not starting it keeps standing still allocation-free.
-        if (moneyAmount.Count > 0) RunRoutine(Collect());
+        if (moneyAmount.Count > 0)
+        {
+            var run = _collections.Take();
+            run.Set(this);
+            RunRoutine(run);
+        }
     }
 
-    protected override void OnTriggerExit(Collider2D other)
+    readonly RoutineSpares<Collection> _collections = new();
+
+    /// <summary>While the player stands on the pile, the newest amount flies off and is added to the balance, one every interval.</summary>
+    sealed class Collection : RoutineBody
     {
-        if (!other.Owner.CompareTag(PlayerTag)) return;
-        _getMoney = false;
+        readonly WaitSeconds _wait = new(CollectInterval);
+        MoneyTrigger? _pile;
+
+        public void Set(MoneyTrigger pile) => _pile = pile;
+
+        protected override bool Advance(out object? wait)
+        {
+            var pile = _pile!;
+            if (Stage == 0)
+            {
+                Stage = 1;
+                pile.BeginCollecting();
+            }
+            wait = _wait;
+            return pile.CollectOne();
+        }
+
+        protected override void Clear() => _pile = null;
     }
 
-    IEnumerator Collect()
+    void BeginCollecting()
     {
-        var wait = new WaitSeconds(CollectInterval);
-        var player = StaffSystemManager.Instance?.Player;
         var store = DBController.Instance;
         if (_getMoney && moneyAmount.Count > 0 && store != null)
         {
             if (store.Sound) SoundManager.PlaySound(SoundName.ReceiveMoney);
             if (store.Vibrate) Haptics.Medium();
         }
-        while (_getMoney && moneyAmount.Count > 0)
+    }
+
+    /// <summary>Takes the newest amount while the player stands on the pile; false when there is nothing left to take.</summary>
+    bool CollectOne()
+    {
+        if (!(_getMoney && moneyAmount.Count > 0)) return false;
+        if (cashPile.Count > 0)
         {
-            if (cashPile.Count > 0)
-            {
-                var bill = cashPile[^1];
-                cashPile.RemoveAt(cashPile.Count - 1);
-                FlyBill(bill, player.Alive() ? player!.Transform.Position : Transform.Position);
-            }
-            // The newest amount, by its place: the bill that flies is the newest too.
-            uint value = moneyAmount[^1];
-            moneyAmount.RemoveAt(moneyAmount.Count - 1);
-            store = DBController.Instance;
-            if (store != null) store.Money = store.Money + value;
-            else Log.Warning($"Money pile '{Owner.Name}': no saved-game store; {value} collected and lost.");
-            yield return wait;
+            var bill = cashPile[^1];
+            cashPile.RemoveAt(cashPile.Count - 1);
+            var player = StaffSystemManager.Instance?.Player;
+            FlyBill(bill, player.Alive() ? player!.Transform.Position : Transform.Position);
         }
+        // The newest amount, by its place: the bill that flies is the newest too.
+        uint value = moneyAmount[^1];
+        moneyAmount.RemoveAt(moneyAmount.Count - 1);
+        var store = DBController.Instance;
+        if (store != null) store.AddMoney(value);
+        else Log.Warning($"Money pile '{Owner.Name}': no saved-game store; {value} collected and lost.");
+        return true;
+    }
+
+    protected override void OnTriggerExit(Collider2D other)
+    {
+        if (!other.Owner.CompareTag(PlayerTag)) return;
+        _getMoney = false;
     }
 
     void FlyBill(Transform bill, Vector3 to)

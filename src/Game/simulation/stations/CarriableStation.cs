@@ -73,14 +73,52 @@ public abstract class CarriableStation : Behaviour, IUpgradable
     /// <summary>A part-timer's drop-off: waits until no player drop-off is marked, then unloads everything.</summary>
     public IEnumerator PartTimerUnloadDonut(Character staff)
     {
-        bool wasUnloading;
-        do
+        var run = _staffDropOffs.Take();
+        run.Set(this, staff);
+        return run;
+    }
+
+    readonly RoutineSpares<StaffDropOff> _staffDropOffs = new();
+
+    sealed class StaffDropOff : RoutineBody
+    {
+        CarriableStation? _station;
+        Character? _staff;
+        bool _wasUnloading;
+
+        public void Set(CarriableStation station, Character staff)
         {
-            wasUnloading = _isUnloading;
-            yield return PartTimerPoll;
-        } while (wasUnloading);
-        yield return staff.UnLoadCarriable(this, Always, null);
-        // A player who stepped in meanwhile keeps the mark, so their own drop-off carries on.
-        if (!_isPlayerInZone) _isUnloading = false;
+            _station = station;
+            _staff = staff;
+        }
+
+        protected override bool Advance(out object? wait)
+        {
+            var station = _station!;
+            switch (Stage)
+            {
+                case 1 when !_wasUnloading:
+                    Stage = 2;
+                    wait = _staff!.UnLoadCarriable(station, Always, null);
+                    return true;
+                case 0:
+                case 1:
+                    _wasUnloading = station._isUnloading;
+                    Stage = 1;
+                    wait = PartTimerPoll;
+                    return true;
+                default:
+                    // A player who stepped in meanwhile keeps the mark, so their own drop-off carries on.
+                    if (!station._isPlayerInZone) station._isUnloading = false;
+                    wait = null;
+                    return false;
+            }
+        }
+
+        protected override void Clear()
+        {
+            _station = null;
+            _staff = null;
+        }
     }
 }

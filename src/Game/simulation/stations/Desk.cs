@@ -54,7 +54,8 @@ public abstract class Desk : Behaviour, IUpgradable
     protected UpgradeSubData _record;
     readonly uint[] _prices = new uint[3];
     /// <summary>The balance the buy buttons' look was last set for.</summary>
-    BigNumber? _lookedAtMoney;
+    DBController? _lookedAtStore;
+    int _lookedAtChange;
     Action? _finishAd1, _finishAd2, _finishAd3;
 
     public abstract DestinationPoint Type();
@@ -104,16 +105,17 @@ public abstract class Desk : Behaviour, IUpgradable
 
     protected override void LateUpdate()
     {
-        // Money is never changed in place: a new balance is a new value.
-        var money = DBController.Instance?.Money;
-        if (!ReferenceEquals(money, _lookedAtMoney)) ShowAffordability();
+        var store = DBController.Instance;
+        if (!ReferenceEquals(store, _lookedAtStore) || (store != null && store.MoneyChanges != _lookedAtChange)) ShowAffordability();
     }
 
     /// <summary>Greys the buy buttons whose price the balance does not cover; they still take a press.</summary>
     void ShowAffordability()
     {
-        var money = DBController.Instance?.Money;
-        _lookedAtMoney = money;
+        var store = DBController.Instance;
+        var money = store?.Money;
+        _lookedAtStore = store;
+        _lookedAtChange = store?.MoneyChanges ?? 0;
         for (int r = 1; r <= 3; r++)
         {
             if (Row(r)?.buyButton?.TargetGraphic is not Image plate) continue;

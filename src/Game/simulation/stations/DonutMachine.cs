@@ -152,9 +152,45 @@ public class DonutMachine : Behaviour, IUpgradable
     /// <summary>A part-timer's pick-up: takes donuts until it is full or the oven is empty.</summary>
     public IEnumerator LoadUpDonutToPartTimer(Character partTimer)
     {
-        _packingUp = true;
-        _packer = partTimer;
-        yield return partTimer.LoadUpCarriable(_donuts, CarriableType.Donut, Always, -1f, null, false);
-        _packingUp = false;
+        var run = _staffPickUps.Take();
+        run.Set(this, partTimer);
+        return run;
+    }
+
+    readonly RoutineSpares<StaffPickUp> _staffPickUps = new();
+
+    /// <summary>Marks the pick-up, runs the part-timer's load-up, then clears the mark.</summary>
+    sealed class StaffPickUp : RoutineBody
+    {
+        DonutMachine? _station;
+        Character? _partTimer;
+
+        public void Set(DonutMachine station, Character partTimer)
+        {
+            _station = station;
+            _partTimer = partTimer;
+        }
+
+        protected override bool Advance(out object? wait)
+        {
+            var station = _station!;
+            if (Stage == 0)
+            {
+                station._packingUp = true;
+                station._packer = _partTimer;
+                Stage = 1;
+                wait = _partTimer!.LoadUpCarriable(station._donuts, CarriableType.Donut, Always, -1f, null, false);
+                return true;
+            }
+            station._packingUp = false;
+            wait = null;
+            return false;
+        }
+
+        protected override void Clear()
+        {
+            _station = null;
+            _partTimer = null;
+        }
     }
 }

@@ -287,7 +287,7 @@ public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
         if (box == null) return;
         var end = packedBoxPlacingPosition + _packedBoxes.Count * box.IncreaseAmount;
         TransferArc.Fill(box.Transform.LocalPosition, end, _arc);
-        Tweens.LocalPath(box.Transform, _arc, CarriableTransferTime);
+        Tweens.LocalFlight(box.Transform, _arc, CarriableTransferTime);
         _packedBoxes.Add(box);
     }
 
@@ -319,9 +319,45 @@ public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
     /// <summary>A part-timer's pick-up: takes boxes until it is full or the pile is empty.</summary>
     public IEnumerator LoadUpDonutBoxToPartTimer(PartTimer partTimer)
     {
-        _packingUp = true;
-        _packer = partTimer;
-        yield return partTimer.LoadUpCarriable(_packedBoxes, CarriableType.DonutBox, Always, -1f, null, false);
-        _packingUp = false;
+        var run = _staffPickUps.Take();
+        run.Set(this, partTimer);
+        return run;
+    }
+
+    readonly RoutineSpares<StaffPickUp> _staffPickUps = new();
+
+    /// <summary>Marks the pick-up, runs the part-timer's load-up, then clears the mark.</summary>
+    sealed class StaffPickUp : RoutineBody
+    {
+        PackingStation? _station;
+        Character? _partTimer;
+
+        public void Set(PackingStation station, Character partTimer)
+        {
+            _station = station;
+            _partTimer = partTimer;
+        }
+
+        protected override bool Advance(out object? wait)
+        {
+            var station = _station!;
+            if (Stage == 0)
+            {
+                station._packingUp = true;
+                station._packer = _partTimer;
+                Stage = 1;
+                wait = _partTimer!.LoadUpCarriable(station._packedBoxes, CarriableType.DonutBox, Always, -1f, null, false);
+                return true;
+            }
+            station._packingUp = false;
+            wait = null;
+            return false;
+        }
+
+        protected override void Clear()
+        {
+            _station = null;
+            _partTimer = null;
+        }
     }
 }

@@ -40,11 +40,14 @@ public partial class Table
         _isReadyToServe = true;
     }
 
+    readonly List<CarriableObject> _trashPieces = new();
+
     /// <summary>The pieces, placed at the table; none when the pool cannot make trash.</summary>
     List<CarriableObject>? MakeTrash(int count)
     {
         var pool = PoolManager.Instance;
-        var pieces = new List<CarriableObject>(count);
+        // The pick-up takes every piece off this list within a few frames; a list still being emptied is left to it.
+        var pieces = _trashPieces.Count == 0 ? _trashPieces : new List<CarriableObject>(count);
         for (int i = 0; i < count; i++)
         {
             var pooled = pool != null ? pool.GetInstanceOf(PoolType.Trash, out _) : null;
@@ -53,6 +56,7 @@ public partial class Table
                 if (pooled != null) pooled.UnPool();
                 Log.Warning($"Table '{Name}': no trash could be made; the table stays dirty.");
                 for (int j = 0; j < pieces.Count; j++) pieces[j].UnPool();
+                pieces.Clear();
                 return null;
             }
             piece.Transform.Position = Transform.Position;

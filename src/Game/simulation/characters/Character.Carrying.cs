@@ -1,0 +1,193 @@
+using System.Numerics;
+using Engine;
+using Vantrel.Carryable;
+using Vantrel.StationAndCheckPoint;
+
+namespace Vantrel;
+
+/// <summary>The pick-up and the drop-off, kept by each figure and run again for every load it moves.</summary>
+public partial class Character
+{
+    readonly RoutineSpares<LoadUp> _loadUps = new();
+    readonly RoutineSpares<DropOffRun> _dropOffs = new();
+    readonly RoutineSpares<TrashPickUp> _trashPickUps = new();
+
+    /// <summary>Picks up a table's trash, one piece per frame, up to <see cref="TrashLimit"/> pieces.</summary>
+    sealed class TrashPickUp : RoutineBody
+    {
+        Character? _who;
+        List<CarriableObject>? _objects;
+        Vector3 _slot;
+        CarriableObject? _item;
+
+        public void Set(Character who, List<CarriableObject> objects)
+        {
+            _who = who;
+            _objects = objects;
+        }
+
+        protected override bool Advance(out object? wait)
+        {
+            wait = null;
+            var who = _who!;
+            var objects = _objects!;
+            if (Stage == 0) _slot = StaffSystemManager.GetCurrentSnapPoint(Vector3.Zero, who.CarryList);
+            else _slot += _item!.IncreaseAmount;
+            if (!(who.CarryList.Count < TrashLimit && objects.Count > 0)) return false;
+            var item = _item = objects[^1];
+            objects.RemoveAt(objects.Count - 1);
+            who.CarryList.Add(item);
+            who.OnCarryListChange();
+            item.SetRenderLayerOrder(who.currentLayer + CarriedItemLayerOffset);
+            StaffSystemManager.BeginFlight(item, who.CarryRoot, _slot);
+            Stage = 1;
+            return true;
+        }
+
+        protected override void Clear()
+        {
+            _who = null;
+            _objects = null;
+            _item = null;
+        }
+    }
+
+    /// <summary>
+    /// Moves items from the end of the source onto the stack, one per frame, while the stack has room, the
+    /// source has items and the extra condition holds; the first item goes at once and the flights overlap.
+    /// </summary>
+    sealed class LoadUp : RoutineBody
+    {
+        readonly WaitSeconds _wait = new(0f);
+        Character? _who;
+        List<CarriableObject>? _objects;
+        CarriableType _type;
+        Func<bool>? _extraCondition;
+        Action? _duringLoadUp;
+        bool _isPlayer, _waits;
+        Vector3 _slot;
+        CarriableObject? _item;
+
+        public void Set(Character who, List<CarriableObject> objects, CarriableType type, Func<bool>? extraCondition,
+            float delay, Action? duringLoadUp, bool isPlayer)
+        {
+            _who = who;
+            _objects = objects;
+            _type = type;
+            _extraCondition = extraCondition;
+            _duringLoadUp = duringLoadUp;
+            _isPlayer = isPlayer;
+            _waits = delay > 0f;
+            _wait.Seconds = delay;
+        }
+
+        protected override bool Advance(out object? wait)
+        {
+            wait = null;
+            var who = _who!;
+            var objects = _objects;
+            switch (Stage)
+            {
+                case 0:
+                    if (objects == null || objects.Count == 0 || objects[0].Type != _type) return false;
+                    _slot = StaffSystemManager.GetCurrentSnapPoint(Vector3.Zero, who.CarryList);
+                    break;
+                case 1: // the item's frame has passed
+                    if (_waits && who.CarryList.Count < who.CarryCapacity)
+                    {
+                        Stage = 2;
+                        wait = _wait;
+                        return true;
+                    }
+                    goto case 2;
+                case 2:
+                    if (_isPlayer) CarryFeedback.OnPickedUp(_type);
+                    _slot += _item!.IncreaseAmount;
+                    break;
+            }
+            if (!(who.CarryList.Count < who.CarryCapacity && objects!.Count > 0 && (_extraCondition == null || _extraCondition()))) return false;
+            var item = _item = objects[^1];
+            Tweens.Kill(item.Transform);
+            objects.RemoveAt(objects.Count - 1);
+            who.CarryList.Add(item);
+            _duringLoadUp?.Invoke();
+            who.OnCarryListChange();
+            item.SetRenderLayerOrder(who.currentLayer + CarriedItemLayerOffset);
+            StaffSystemManager.BeginFlight(item, who.CarryRoot, _slot);
+            Stage = 1;
+            return true;
+        }
+
+        protected override void Clear()
+        {
+            _who = null;
+            _objects = null;
+            _extraCondition = null;
+            _duringLoadUp = null;
+            _item = null;
+        }
+    }
+
+    /// <summary>
+    /// Drops items from the top of the stack onto the station, one per frame, while the extra condition holds
+    /// (and, for the player, while the station has room). An item the station refuses still flies to its slot
+    /// and then goes back to its pool.
+    /// </summary>
+    sealed class DropOffRun : RoutineBody
+    {
+        Character? _who;
+        CarriableStation? _station;
+        Func<bool>? _extraCondition;
+        Action? _afterDropOff;
+        bool _whileRoom, _accepted;
+        Vector3 _slot;
+        CarriableObject? _item;
+
+        public void Set(Character who, CarriableStation station, Func<bool>? extraCondition, Action? afterDropOff, bool whileStationHasRoom)
+        {
+            _who = who;
+            _station = station;
+            _extraCondition = extraCondition;
+            _afterDropOff = afterDropOff;
+            _whileRoom = whileStationHasRoom;
+        }
+
+        protected override bool Advance(out object? wait)
+        {
+            wait = null;
+            var who = _who!;
+            var station = _station!;
+            if (Stage == 0)
+            {
+                _slot = station.GetCurrentSnapPoint();
+            }
+            else
+            {
+                if (!_accepted) _item!.UnPool();
+                _slot += _item!.IncreaseAmount;
+            }
+            if (who.CarryList.Count > 0 && (_extraCondition == null || _extraCondition()) && (!_whileRoom || station.VacancyCount > 0))
+            {
+                var item = _item = who.CarryList[^1];
+                who.CarryList.RemoveAt(who.CarryList.Count - 1);
+                who.OnCarryListChange();
+                _accepted = station.AddObject(item);
+                item.SetRenderLayerOrder(station.GetLayer() + 1);
+                StaffSystemManager.BeginFlight(item, station.Transform, _slot);
+                Stage = 1;
+                return true;
+            }
+            _afterDropOff?.Invoke();
+            return false;
+        }
+
+        protected override void Clear()
+        {
+            _who = null;
+            _station = null;
+            _extraCondition = null;
+            _afterDropOff = null;
+            _item = null;
+        }
+    }
+}
