@@ -52,8 +52,8 @@ public sealed class UiDrawer : IDisposable
         var ui = _host.FindSystem<UiSystem>();
         if (ui != null)
         {
+            // Laid out again only when the frame has run or the window has changed since the last layout.
             ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            ui.RefreshLayout();
             Rlgl.DisableBackfaceCulling();
             _recorder?.Add(new RecordedDraw { Kind = RecordedDrawKind.CullOff });
             var items = ui.DrawList;
