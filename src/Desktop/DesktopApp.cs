@@ -71,6 +71,7 @@ internal sealed class DesktopApp(DesktopOptions options, StartupTimes startup)
         Raylib.SetWindowMinSize(180, 320);
         var frameRate = 0;
 
+        if (options.FrameTimes) _layers.Add(new FrameTimeLog());
         var fonts = new FontSet(rasterised);
         startup.Mark("fonts");
         var drawer = new WorldDrawer(host, fonts);
