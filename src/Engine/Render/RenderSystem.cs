@@ -74,8 +74,12 @@ public sealed class RenderSystem : EngineSystem
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (!r.IsActiveAndEnabled || !r.HasContent) continue;
-            if (cull && r is SpriteRenderer sprite && !sprite.CachedBounds.Overlaps(visible)) continue;
+            if (!r.IsActiveAndEnabled) continue;
+            if (r is SpriteRenderer sprite)
+            {
+                if (!sprite.HasContent || (cull && !sprite.CachedBounds.Overlaps(visible))) continue;
+            }
+            else if (!r.HasContent) continue;
             SpriteMask? mask = null;
             if (r.MaskInteraction == MaskInteraction.VisibleInsideMask)
             {

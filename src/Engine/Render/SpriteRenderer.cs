@@ -20,6 +20,7 @@ public sealed class SpriteRenderer : Renderer2D, IFadable
     [Serialized] Vector2 _size;
     // Bounds as of the transform's version they were worked out at; any change of what is drawn forgets them.
     Bounds2D _cachedBounds;
+    Transform? _transform;
     int _cachedVersion;
     bool _boundsKnown;
 
@@ -101,7 +102,7 @@ public sealed class SpriteRenderer : Renderer2D, IFadable
     {
         get
         {
-            var version = Transform.Version;
+            var version = (_transform ??= Transform).Version;
             if (!_boundsKnown || version != _cachedVersion)
             {
                 _cachedBounds = Bounds;
