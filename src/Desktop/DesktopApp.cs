@@ -79,6 +79,7 @@ internal sealed class DesktopApp(DesktopOptions options, StartupTimes startup)
         // The loop keeps its own pace (see FramePacer); Raylib's wait would swallow quick clicks.
         Raylib.SetTargetFPS(0);
 
+        if (options.FrameTimes) _layers.Add(new FrameTimeLog());
         var fonts = new FontSet(rasterised);
         startup.Mark("fonts");
         var drawer = new WorldDrawer(host, fonts);

@@ -25,6 +25,8 @@ public sealed class DesktopOptions
     public bool Cheats;
     /// <summary>The frame time and rate show at the top left (--fps).</summary>
     public bool ShowFps;
+    /// <summary>On closing, the log sums up how long the frames took (--frame-times).</summary>
+    public bool FrameTimes;
     /// <summary>Where to write the start-up times as JSON (--startup-times FILE, or DONUT_SHOP_STARTUP_TIMES).</summary>
     public string? StartupTimesPath;
     /// <summary>
@@ -56,6 +58,9 @@ public sealed class DesktopOptions
                               cheat panel (its code is a build setting); hidden without this option
                               or DONUT_SHOP_CHEATS=1
           --fps               developer tool: show the frame time and rate at the top left
+          --frame-times       developer tool: on closing, write the mean, median and p99 frame time
+                              and the mean rate to the log (frames after the first 120; with
+                              --screenshot the frames run uncapped, so this is the game's own rate)
           --startup-times FILE
                               developer tool: write how long the first frame took to reach the screen,
                               step by step, as JSON to FILE (or DONUT_SHOP_STARTUP_TIMES=FILE); the
@@ -93,6 +98,11 @@ public sealed class DesktopOptions
             if (arg == "--fps")
             {
                 o.ShowFps = true;
+                continue;
+            }
+            if (arg == "--frame-times")
+            {
+                o.FrameTimes = true;
                 continue;
             }
             if (arg == "--check-screenshot")

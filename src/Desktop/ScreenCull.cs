@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Raylib_cs;
 
 namespace Desktop;
@@ -29,4 +30,16 @@ public static class ScreenCull
         }
         return right > 0f && bottom > 0f && left < viewWidth && top < viewHeight;
     }
+
+    /// <summary>Whether a screen quad (any four corners) touches the view.</summary>
+    public static bool Visible(float viewWidth, float viewHeight, in ScreenQuad quad)
+    {
+        var min = Vector2.Min(Vector2.Min(quad.BottomLeft, quad.TopLeft), Vector2.Min(quad.TopRight, quad.BottomRight));
+        var max = Vector2.Max(Vector2.Max(quad.BottomLeft, quad.TopLeft), Vector2.Max(quad.TopRight, quad.BottomRight));
+        return max.X > 0f && max.Y > 0f && min.X < viewWidth && min.Y < viewHeight;
+    }
+
+    /// <summary>Whether a screen rectangle, grown by a margin on every side, touches the view.</summary>
+    public static bool Visible(float viewWidth, float viewHeight, float left, float top, float width, float height, float margin) =>
+        left + width + margin > 0f && top + height + margin > 0f && left - margin < viewWidth && top - margin < viewHeight;
 }

@@ -9,9 +9,13 @@ namespace Desktop;
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    readonly record struct Slot(Texture2D Texture, Rectangle Source);
+    readonly record struct Slot(Texture2D Texture, Rectangle Source, int TextureIndex);
 
     readonly Dictionary<Sprite, Slot> _bySprite = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<uint, int> _textureIndices = new();
+    // Neighbours in the draw list mostly share a sprite (floor tiles, stacked donuts): the last answer is kept.
+    Sprite? _lastSprite;
+    Slot _lastSlot;
     readonly Dictionary<string, Texture2D> _byPath = new(StringComparer.Ordinal);
     readonly Dictionary<string, AtlasPages> _atlases = new(StringComparer.Ordinal);
 
@@ -19,29 +23,45 @@ internal sealed class TextureCache : IDisposable
     public bool TryGet(Sprite sprite, out Texture2D texture) => TryGet(sprite, out texture, out _);
 
     /// <summary>The texture holding the sprite and the sprite's rectangle in it, or false when it cannot be loaded.</summary>
-    public bool TryGet(Sprite sprite, out Texture2D texture, out Rectangle source)
+    public bool TryGet(Sprite sprite, out Texture2D texture, out Rectangle source) => TryGet(sprite, out texture, out source, out _);
+
+    /// <summary>
+    /// The texture, the sprite's rectangle in it, and the texture's index: a small number, the same for every
+    /// sprite on the same texture (sprites that cannot be loaded share one too).
+    /// </summary>
+    public bool TryGet(Sprite sprite, out Texture2D texture, out Rectangle source, out int textureIndex)
     {
-        if (!_bySprite.TryGetValue(sprite, out var slot))
+        if (!ReferenceEquals(sprite, _lastSprite))
         {
-            slot = Resolve(sprite);
-            _bySprite[sprite] = slot;
+            if (!_bySprite.TryGetValue(sprite, out _lastSlot))
+            {
+                var (t, r) = Resolve(sprite);
+                if (!_textureIndices.TryGetValue(t.Id, out var index)) _textureIndices[t.Id] = index = _textureIndices.Count;
+                _lastSlot = new Slot(t, r, index);
+                _bySprite[sprite] = _lastSlot;
+            }
+            _lastSprite = sprite;
         }
-        texture = slot.Texture;
-        source = slot.Source;
+        texture = _lastSlot.Texture;
+        source = _lastSlot.Source;
+        textureIndex = _lastSlot.TextureIndex;
         return texture.Id != 0;
     }
 
-    Slot Resolve(Sprite sprite)
+    /// <summary>How many texture indices have been given out.</summary>
+    public int TextureCount => _textureIndices.Count;
+
+    (Texture2D Texture, Rectangle Source) Resolve(Sprite sprite)
     {
         var folder = Path.GetDirectoryName(sprite.TexturePath) ?? "";
         if (!_atlases.TryGetValue(folder, out var atlas)) _atlases[folder] = atlas = new AtlasPages(folder);
-        if (atlas.TryGet(sprite.Name, sprite.Width, sprite.Height, out var page, out var source)) return new Slot(page, source);
+        if (atlas.TryGet(sprite.Name, sprite.Width, sprite.Height, out var page, out var source)) return (page, source);
         if (!_byPath.TryGetValue(sprite.TexturePath, out var texture))
         {
             texture = Load(sprite);
             _byPath[sprite.TexturePath] = texture;
         }
-        return new Slot(texture, new Rectangle(0, 0, texture.Width, texture.Height));
+        return (texture, new Rectangle(0, 0, texture.Width, texture.Height));
     }
 
     /// <summary>Loads the sprite's texture ahead of its first drawing (a failure is logged and drawn as the placeholder).</summary>
@@ -62,5 +82,7 @@ internal sealed class TextureCache : IDisposable
         foreach (var a in _atlases.Values) a.Dispose();
         _atlases.Clear();
         _bySprite.Clear();
+        _textureIndices.Clear();
+        _lastSprite = null;
     }
 }

@@ -52,15 +52,22 @@ public sealed class UiDrawer : IDisposable
         var ui = _host.FindSystem<UiSystem>();
         if (ui != null)
         {
+            // Laid out again only when the frame has run or the window has changed since the last layout.
             ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            ui.RefreshLayout();
             Rlgl.DisableBackfaceCulling();
             _recorder?.Add(new RecordedDraw { Kind = RecordedDrawKind.CullOff });
             var items = ui.DrawList;
+            // Panels parked off screen (slid out, or below the window) are laid out but not drawn.
+            float width = ui.ScreenWidth, height = ui.ScreenHeight;
+            _text.ViewWidth = width;
+            _text.ViewHeight = height;
             for (int i = 0; i < items.Count; i++)
             {
                 var item = items[i];
-                if (item.Graphic is Engine.Image image) DrawImage(image, item);
+                if (item.Graphic is Engine.Image image)
+                {
+                    if (ScreenCull.Visible(width, height, item.Quad)) DrawImage(image, item);
+                }
                 else if (item.Graphic is Text text) _text.Draw(text, item, _fonts.For(text.Content, text.Bold));
             }
             // Culling is GL state, the batch draws later: flush while it is still off (mirrored and

@@ -34,6 +34,10 @@ internal sealed class UiTextLayout
     /// <summary>Collects the text calls while set (the draw bench replays them).</summary>
     public DrawRecorder? Recorder { get; set; }
 
+    /// <summary>The screen in pixels: lines wholly outside it are not drawn.</summary>
+    public float ViewWidth { get; set; } = float.MaxValue;
+    public float ViewHeight { get; set; } = float.MaxValue;
+
     public unsafe void Draw(Text text, in UiDrawItem item, Font font)
     {
         var content = text.Content;
@@ -83,20 +87,28 @@ internal sealed class UiTextLayout
                         _ => right - width,
                     };
                     var at = new Vector2(MathF.Round(x), MathF.Round(y));
-                    if (outline > 0f && outlineColor.A > 0)
-                        for (int k = 0; k < OutlineDirections.Length; k++)
-                        {
-                            Raylib.DrawTextCodepoints(font, cps + start, length, at + OutlineDirections[k] * outline, size, Spacing, outlineColor);
-                            Record(font, d.Codepoints, start, length, at + OutlineDirections[k] * outline, size, outlineColor);
-                        }
-                    Raylib.DrawTextCodepoints(font, cps + start, length, at, size, Spacing, color);
-                    Record(font, d.Codepoints, start, length, at, size, color);
+                    // Accents and outlines reach past the line's box; a font size to spare covers them.
+                    if (ScreenCull.Visible(ViewWidth, ViewHeight, at.X, at.Y, width, size, size + MathF.Abs(outline)))
+                        DrawLine(font, cps + start, d.Codepoints, start, length, at, size, color, outline, outlineColor);
                 }
                 y += lineHeight;
                 start = i + 1;
                 line++;
             }
         }
+    }
+
+    unsafe void DrawLine(Font font, int* cps, int[] codepoints, int start, int length, Vector2 at, float size, Raylib_cs.Color color,
+        float outline, Raylib_cs.Color outlineColor)
+    {
+        if (outline > 0f && outlineColor.A > 0)
+            for (int k = 0; k < OutlineDirections.Length; k++)
+            {
+                Raylib.DrawTextCodepoints(font, cps, length, at + OutlineDirections[k] * outline, size, Spacing, outlineColor);
+                Record(font, codepoints, start, length, at + OutlineDirections[k] * outline, size, outlineColor);
+            }
+        Raylib.DrawTextCodepoints(font, cps, length, at, size, Spacing, color);
+        Record(font, codepoints, start, length, at, size, color);
     }
 
     void Record(Font font, int[] codepoints, int start, int length, Vector2 at, float size, Raylib_cs.Color color)

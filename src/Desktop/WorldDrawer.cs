@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine;
 using Raylib_cs;
 using EColor = Engine.Color;
@@ -17,6 +18,7 @@ namespace Desktop;
 public sealed unsafe class WorldDrawer : IDisposable
 {
     static readonly RColor Placeholder = new(255, 0, 255, 255);
+    static readonly Vector2 CullMargin = new(0.5f, 0.5f);
     static readonly Vector2[] OutlineDirections =
     [
         new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
@@ -28,9 +30,9 @@ public sealed unsafe class WorldDrawer : IDisposable
     readonly FontSet _fonts;
     readonly Utf8Scratch _utf8 = new();
     readonly List<DrawItem> _items = new();
-    readonly Dictionary<uint, int> _textureKeys = new();
-    DrawItem[] _runScratch = new DrawItem[64];
-    int[] _runKeys = new int[64];
+    Entry[] _entries = new Entry[256];
+    int _entryCount;
+    Entry[] _runScratch = new Entry[64];
     int[] _keyCounts = new int[16];
     bool _reportedNoCamera;
 
@@ -79,27 +81,38 @@ public sealed unsafe class WorldDrawer : IDisposable
         var background = cam.BackgroundColor.ToRaylib();
         Raylib.ClearBackground(background);
         Recorder?.Add(new RecordedDraw { Kind = RecordedDrawKind.Clear, Color = background });
-        _render.CollectDrawList(_items);
+        // Sprites far outside the view are left out of the list; those near its edges are culled exactly below.
+        var visible = cam.VisibleBounds;
+        _render.CollectDrawList(_items, new Bounds2D(visible.Min - CullMargin, visible.Max + CullMargin));
+        var view = new ScreenView(cam);
+        Prepare(view);
         if (BatchByTexture) GroupByTexture();
 
         SpriteMask? clip = null;
-        for (int i = 0; i < _items.Count; i++)
+        var items = CollectionsMarshal.AsSpan(_items);
+        for (int i = 0; i < _entryCount; i++)
         {
-            var item = _items[i];
+            ref readonly var entry = ref _entries[i];
+            var item = items[entry.Item];
             if (item.Mask != clip)
             {
                 if (clip != null) EndClip();
                 clip = item.Mask;
                 if (clip != null) BeginClip(cam, clip);
             }
+            if (entry.Placed)
+            {
+                Emit(entry.Quad, entry.Texture, entry.HasTexture);
+                continue;
+            }
             try
             {
                 switch (item.Renderer)
                 {
                     case SpriteRenderer s: DrawSpriteRenderer(cam, s); break;
-                    case SkeletonAnimator a: DrawRig(cam, a); break;
+                    case SkeletonAnimator a: DrawRig(view, a); break;
                     case TextLabel t: DrawLabel(cam, t); break;
-                    case ParticleSystem2D p: DrawParticles(cam, p); break;
+                    case ParticleSystem2D p: DrawParticles(cam, view, p); break;
                 }
             }
             catch (Exception e)
@@ -108,6 +121,61 @@ public sealed unsafe class WorldDrawer : IDisposable
             }
         }
         if (clip != null) EndClip();
+    }
+
+    /// <summary>
+    /// One entry per item of the draw list that may show: simple sprites are placed on screen here (and left
+    /// out when they lie outside the view, as most floor tiles do), the rest is drawn as it comes.
+    /// </summary>
+    void Prepare(in ScreenView view)
+    {
+        if (_entries.Length < _items.Count) _entries = new Entry[Math.Max(_items.Count, _entries.Length * 2)];
+        var items = CollectionsMarshal.AsSpan(_items);
+        int n = 0;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref var entry = ref _entries[n];
+            entry.Item = i;
+            entry.Placed = false;
+            entry.TextureIndex = -1;
+            if (items[i].Renderer is SpriteRenderer r)
+            {
+                try
+                {
+                    if (!PrepareSprite(view, r, ref entry)) continue;
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"Drawing {r.GetType().Name} on '{r.Owner.Name}' failed: {e.Message}");
+                    continue;
+                }
+                entry.Layer = r.SortingLayerIndex;
+                entry.Order = r.SortingOrder;
+            }
+            n++;
+        }
+        _entryCount = n;
+    }
+
+    /// <summary>False when the sprite does not show; a sliced sprite with borders is only given its texture index.</summary>
+    bool PrepareSprite(in ScreenView view, SpriteRenderer r, ref Entry entry)
+    {
+        var sprite = r.Sprite!;
+        if (r.DrawMode == SpriteDrawMode.Sliced && !sprite.Border.IsZero)
+        {
+            _textures.TryGet(sprite, out _, out _, out entry.TextureIndex);
+            return true;
+        }
+        var t = r.Transform;
+        var p = t.Position;
+        var scale = t.LossyScale;
+        var sizeScale = r.DrawMode == SpriteDrawMode.Sliced ? r.Size / sprite.WorldSize : Vector2.One;
+        if (!Place(view, sprite, new Vector2(p.X, p.Y), t.RotationZ, new Vector2(scale.X, scale.Y) * sizeScale, r.FlipX, r.FlipY, out entry.Quad))
+            return false;
+        entry.Quad.Tint = r.Color.ToRaylib();
+        entry.HasTexture = _textures.TryGet(sprite, out entry.Texture, out entry.Quad.Source, out entry.TextureIndex);
+        entry.Placed = true;
+        return true;
     }
 
     void EndClip()
@@ -119,45 +187,42 @@ public sealed unsafe class WorldDrawer : IDisposable
     void GroupByTexture()
     {
         int i = 0;
-        while (i < _items.Count)
+        while (i < _entryCount)
         {
-            if (_items[i].Renderer is not SpriteRenderer first)
+            ref readonly var first = ref _entries[i];
+            if (first.TextureIndex < 0)
             {
                 i++;
                 continue;
             }
+            var mask = _items[first.Item].Mask;
             int end = i + 1;
-            while (end < _items.Count && _items[end].Renderer is SpriteRenderer next && _items[end].Mask == _items[i].Mask
-                   && next.SortingLayerIndex == first.SortingLayerIndex && next.SortingOrder == first.SortingOrder) end++;
+            while (end < _entryCount && _entries[end].TextureIndex >= 0 && _entries[end].Layer == first.Layer
+                   && _entries[end].Order == first.Order && _items[_entries[end].Item].Mask == mask) end++;
             if (end - i > 1) SortRunByTexture(i, end);
             i = end;
         }
     }
 
-    /// <summary>A stable counting sort of the items [start, end) by texture key: allocation-free once the buffers have grown.</summary>
+    /// <summary>A stable counting sort of the entries [start, end) by texture index: allocation-free once the buffers have grown.</summary>
     void SortRunByTexture(int start, int end)
     {
         int n = end - start;
-        if (_runKeys.Length < n)
-        {
-            _runKeys = new int[Math.Max(n, _runKeys.Length * 2)];
-            _runScratch = new DrawItem[_runKeys.Length];
-        }
         bool sorted = true;
-        for (int k = 0; k < n; k++)
-        {
-            _textures.TryGet(((SpriteRenderer)_items[start + k].Renderer).Sprite!, out var texture);
-            if (!_textureKeys.TryGetValue(texture.Id, out var key)) _textureKeys[texture.Id] = key = _textureKeys.Count;
-            _runKeys[k] = key;
-            if (k > 0 && key < _runKeys[k - 1]) sorted = false;
-        }
+        for (int k = start + 1; k < end; k++)
+            if (_entries[k].TextureIndex < _entries[k - 1].TextureIndex)
+            {
+                sorted = false;
+                break;
+            }
         if (sorted) return;
-        if (_keyCounts.Length < _textureKeys.Count + 1) _keyCounts = new int[_textureKeys.Count * 2 + 1];
+        if (_runScratch.Length < n) _runScratch = new Entry[Math.Max(n, _runScratch.Length * 2)];
+        if (_keyCounts.Length < _textures.TextureCount + 1) _keyCounts = new int[_textures.TextureCount * 2 + 1];
         Array.Clear(_keyCounts);
-        for (int k = 0; k < n; k++) _keyCounts[_runKeys[k] + 1]++;
+        for (int k = start; k < end; k++) _keyCounts[_entries[k].TextureIndex + 1]++;
         for (int k = 1; k < _keyCounts.Length; k++) _keyCounts[k] += _keyCounts[k - 1];
-        for (int k = 0; k < n; k++) _runScratch[_keyCounts[_runKeys[k]]++] = _items[start + k];
-        for (int k = 0; k < n; k++) _items[start + k] = _runScratch[k];
+        for (int k = start; k < end; k++) _runScratch[_keyCounts[_entries[k].TextureIndex]++] = _entries[k];
+        Array.Copy(_runScratch, 0, _entries, start, n);
     }
 
     void BeginClip(Camera2D cam, SpriteMask mask)
@@ -171,22 +236,16 @@ public sealed unsafe class WorldDrawer : IDisposable
         Recorder?.Add(new RecordedDraw { Kind = RecordedDrawKind.ScissorBegin, Dest = area });
     }
 
+    /// <summary>A 9-slice sprite with borders (simple sprites are placed up front, see <see cref="PrepareSprite"/>).</summary>
     void DrawSpriteRenderer(Camera2D cam, SpriteRenderer r)
     {
-        var sprite = r.Sprite!;
         var t = r.Transform;
         var p = t.Position;
         var scale = t.LossyScale;
-        if (r.DrawMode == SpriteDrawMode.Sliced && !sprite.Border.IsZero)
-            DrawSliced(cam, sprite, new Vector2(p.X, p.Y), t.RotationZ, r.Size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)), r.Color.ToRaylib());
-        else
-        {
-            var sizeScale = r.DrawMode == SpriteDrawMode.Sliced ? r.Size / sprite.WorldSize : Vector2.One;
-            DrawSprite(cam, sprite, new Vector2(p.X, p.Y), t.RotationZ, new Vector2(scale.X, scale.Y) * sizeScale, r.FlipX, r.FlipY, r.Color.ToRaylib());
-        }
+        DrawSliced(cam, r.Sprite!, new Vector2(p.X, p.Y), t.RotationZ, r.Size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)), r.Color.ToRaylib());
     }
 
-    void DrawRig(Camera2D cam, SkeletonAnimator a)
+    void DrawRig(in ScreenView view, SkeletonAnimator a)
     {
         var tint = a.Color.ToRaylib();
         var poses = a.Poses;
@@ -194,11 +253,11 @@ public sealed unsafe class WorldDrawer : IDisposable
         {
             ref readonly var pose = ref poses[i];
             if (!pose.Visible) continue;
-            DrawSprite(cam, pose.Sprite!, pose.Position, pose.Rotation, pose.Scale, false, false, tint);
+            DrawSprite(view, pose.Sprite!, pose.Position, pose.Rotation, pose.Scale, false, false, tint);
         }
     }
 
-    void DrawParticles(Camera2D cam, ParticleSystem2D ps)
+    void DrawParticles(Camera2D cam, in ScreenView view, ParticleSystem2D ps)
     {
         var particles = ps.Particles;
         var k = cam.PixelsPerUnit;
@@ -211,7 +270,7 @@ public sealed unsafe class WorldDrawer : IDisposable
             if (sprite != null)
             {
                 var s = size / MathF.Max(sprite.WorldSize.X, 0.0001f);
-                DrawSprite(cam, sprite, p.Position, p.Rotation, new Vector2(s, s), false, false, color);
+                DrawSprite(view, sprite, p.Position, p.Rotation, new Vector2(s, s), false, false, color);
             }
             else
             {
@@ -224,33 +283,52 @@ public sealed unsafe class WorldDrawer : IDisposable
     }
 
     /// <summary>A sprite with its pivot at a world point; a negative scale mirrors it around the pivot.</summary>
-    void DrawSprite(Camera2D cam, Sprite sprite, Vector2 world, float rotation, Vector2 scale, bool flipX, bool flipY, RColor tint)
+    void DrawSprite(in ScreenView view, Sprite sprite, Vector2 world, float rotation, Vector2 scale, bool flipX, bool flipY, RColor tint)
     {
-        var k = cam.PixelsPerUnit;
+        if (!Place(view, sprite, world, rotation, scale, flipX, flipY, out var quad)) return;
+        quad.Tint = tint;
+        var hasTexture = _textures.TryGet(sprite, out var texture, out quad.Source, out _);
+        Emit(quad, texture, hasTexture);
+    }
+
+    /// <summary>Where a sprite lands on screen (untinted); false when it is too small to see or lies outside the view.</summary>
+    static bool Place(in ScreenView view, Sprite sprite, Vector2 world, float rotation, Vector2 scale, bool flipX, bool flipY, out SpriteQuad quad)
+    {
+        quad = default;
+        var k = view.PixelsPerUnit;
         flipX ^= scale.X < 0;
         flipY ^= scale.Y < 0;
         var size = sprite.WorldSize * k;
         var destW = size.X * MathF.Abs(scale.X);
         var destH = size.Y * MathF.Abs(scale.Y);
-        if (destW < 0.01f || destH < 0.01f) return;
+        if (destW < 0.01f || destH < 0.01f) return false;
         var px = flipX ? 1f - sprite.Pivot.X : sprite.Pivot.X;
         var py = flipY ? 1f - sprite.Pivot.Y : sprite.Pivot.Y;
-        var screen = cam.WorldToScreen(world);
-        var dest = new Rectangle(screen.X, screen.Y, destW, destH);
-        var origin = new Vector2(px * destW, (1f - py) * destH);
-        if (!ScreenCull.Visible(cam.ViewportWidth, cam.ViewportHeight, dest, origin, rotation)) return;
-        if (!_textures.TryGet(sprite, out var tex, out var src))
+        var screen = view.ToScreen(world);
+        quad.Dest = new Rectangle(screen.X, screen.Y, destW, destH);
+        quad.Origin = new Vector2(px * destW, (1f - py) * destH);
+        if (!ScreenCull.Visible(view.Width, view.Height, quad.Dest, quad.Origin, rotation)) return false;
+        quad.Rotation = -rotation;
+        quad.FlipX = flipX;
+        quad.FlipY = flipY;
+        return true;
+    }
+
+    void Emit(in SpriteQuad quad, in Texture2D texture, bool hasTexture)
+    {
+        if (!hasTexture)
         {
-            var placeholder = new RColor(Placeholder.R, Placeholder.G, Placeholder.B, tint.A);
-            Raylib.DrawRectanglePro(dest, origin, -rotation, placeholder);
-            Recorder?.Add(new RecordedDraw { Kind = RecordedDrawKind.Rectangle, Dest = dest, Origin = origin, Rotation = -rotation, Color = placeholder });
+            var placeholder = new RColor(Placeholder.R, Placeholder.G, Placeholder.B, quad.Tint.A);
+            Raylib.DrawRectanglePro(quad.Dest, quad.Origin, quad.Rotation, placeholder);
+            Recorder?.Add(new RecordedDraw { Kind = RecordedDrawKind.Rectangle, Dest = quad.Dest, Origin = quad.Origin, Rotation = quad.Rotation, Color = placeholder });
             return;
         }
+        var src = quad.Source;
         // Raylib mirrors a source rectangle of negative width or height.
-        if (flipX) src.Width = -src.Width;
-        if (flipY) src.Height = -src.Height;
-        Raylib.DrawTexturePro(tex, src, dest, origin, -rotation, tint);
-        Recorder?.Add(new RecordedDraw { Kind = RecordedDrawKind.Texture, Texture = tex, Source = src, Dest = dest, Origin = origin, Rotation = -rotation, Color = tint });
+        if (quad.FlipX) src.Width = -src.Width;
+        if (quad.FlipY) src.Height = -src.Height;
+        Raylib.DrawTexturePro(texture, src, quad.Dest, quad.Origin, quad.Rotation, quad.Tint);
+        Recorder?.Add(new RecordedDraw { Kind = RecordedDrawKind.Texture, Texture = texture, Source = src, Dest = quad.Dest, Origin = quad.Origin, Rotation = quad.Rotation, Color = quad.Tint });
     }
 
     /// <summary>9-slice: drawn in sprite pixels under a scaling matrix, so the corners scale with the view like the rest of the world.</summary>
@@ -305,9 +383,14 @@ public sealed unsafe class WorldDrawer : IDisposable
             var origin = new Vector2(ox, size.Y * 0.5f);
             var rotation = -t.RotationZ;
             var alpha = label.Color.A;
-            if (label.OutlineWidth > 0f && label.OutlineColor.A > 0f)
+            var outlined = label.OutlineWidth > 0f && label.OutlineColor.A > 0f;
+            var outlinePx = outlined ? MathF.Max(1f, label.OutlineWidth * cam.PixelsPerUnit * MathF.Abs(scale.Y)) : 0f;
+            // Off screen with its outline and a font size to spare (accents reach above the measured line).
+            var margin = outlinePx + fontPx;
+            var reach = new Rectangle(screen.X, screen.Y, size.X + 2f * margin, size.Y + 2f * margin);
+            if (!ScreenCull.Visible(cam.ViewportWidth, cam.ViewportHeight, reach, origin + new Vector2(margin, margin), rotation)) return;
+            if (outlined)
             {
-                var outlinePx = MathF.Max(1f, label.OutlineWidth * cam.PixelsPerUnit * MathF.Abs(scale.Y));
                 var outline = label.OutlineColor.Tinted(alpha);
                 for (int i = 0; i < OutlineDirections.Length; i++)
                 {
@@ -328,6 +411,42 @@ public sealed unsafe class WorldDrawer : IDisposable
             Kind = RecordedDrawKind.Text, Font = font, Utf8 = (byte[])text.Clone(), Dest = new Rectangle(at.X, at.Y, 0, 0), Origin = origin,
             Rotation = rotation, FontSize = size, Spacing = spacing, Color = color,
         });
+    }
+
+    /// <summary>A sprite placed on screen as Raylib draws textures: pivot, size, origin, turn in degrees (clockwise), tint.</summary>
+    struct SpriteQuad
+    {
+        public Rectangle Source, Dest;
+        public Vector2 Origin;
+        public float Rotation;
+        public RColor Tint;
+        public bool FlipX, FlipY;
+    }
+
+    /// <summary>One item of the frame's draw list that may show, with what was worked out for it ahead of drawing.</summary>
+    struct Entry
+    {
+        public int Item;
+        /// <summary>The sprite's texture index (sprites of a run are grouped by it); -1 for what is not a sprite.</summary>
+        public int TextureIndex;
+        public int Layer, Order;
+        /// <summary>A simple sprite, placed: drawn from <see cref="Quad"/> and <see cref="Texture"/> alone.</summary>
+        public bool Placed;
+        public bool HasTexture;
+        public Texture2D Texture;
+        public SpriteQuad Quad;
+    }
+
+    /// <summary>The main camera's mapping from world to screen, read once a frame.</summary>
+    readonly struct ScreenView(Camera2D cam)
+    {
+        readonly Vector2 _centre = cam.Center;
+        public readonly float PixelsPerUnit = cam.PixelsPerUnit;
+        public readonly int Width = cam.ViewportWidth, Height = cam.ViewportHeight;
+
+        /// <summary>As <see cref="Camera2D.WorldToScreen(Vector2)"/>, the same arithmetic.</summary>
+        public Vector2 ToScreen(Vector2 world) =>
+            new((world.X - _centre.X) * PixelsPerUnit + Width * 0.5f, Height * 0.5f - (world.Y - _centre.Y) * PixelsPerUnit);
     }
 
     public void Dispose()

@@ -50,15 +50,34 @@ public class OptionsTests
     }
 
     [Theory]
-    [InlineData(new string[0], false, false)]
-    [InlineData(new[] { "--cheats" }, true, false)]
-    [InlineData(new[] { "--fps" }, false, true)]
-    public void The_developer_tools_stay_off_unless_asked_for(string[] args, bool cheats, bool fps)
+    [InlineData(new string[0], false, false, false)]
+    [InlineData(new[] { "--cheats" }, true, false, false)]
+    [InlineData(new[] { "--fps" }, false, true, false)]
+    [InlineData(new[] { "--frame-times", "--screenshot", "a.png" }, false, false, true)]
+    public void The_developer_tools_stay_off_unless_asked_for(string[] args, bool cheats, bool fps, bool frameTimes)
     {
         var o = DesktopOptions.Parse(args, out _)!;
-        Assert.Equal((cheats, fps), (o.Cheats, o.ShowFps));
+        Assert.Equal((cheats, fps, frameTimes), (o.Cheats, o.ShowFps, o.FrameTimes));
         Assert.Contains("--cheats", DesktopOptions.Usage);
         Assert.Contains("--fps", DesktopOptions.Usage);
+        Assert.Contains("--frame-times", DesktopOptions.Usage);
+    }
+
+    [Fact]
+    public void Frame_times_are_summed_up_as_mean_median_and_p99()
+    {
+        var summary = new FrameTimeSummary();
+        Assert.Equal("Frame times: no frames after the start to measure.", summary.Describe("after the start"));
+        // 98 frames of 8 ms, one of 20 ms and one far past the histogram's end.
+        for (int i = 0; i < 98; i++) summary.Add(8.0);
+        summary.Add(20.0);
+        summary.Add(1000.0);
+        Assert.Equal(100, summary.Count);
+        Assert.Equal(18.04, summary.MeanMs, 6);
+        Assert.Equal(8.005, summary.Percentile(0.5), 6);
+        Assert.Equal(20.005, summary.Percentile(0.99), 6);
+        Assert.Equal("Frame times over 100 frames after the start: mean 18.04 ms (55.4 fps), median 8.01 ms, p99 20.01 ms.",
+            summary.Describe("after the start"));
     }
 
     [Theory]

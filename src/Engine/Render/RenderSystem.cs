@@ -13,13 +13,16 @@ public readonly struct DrawItem(Renderer2D renderer, SpriteMask? mask)
 /// </summary>
 public sealed class RenderSystem : EngineSystem
 {
-    // Kept in draw order between frames; an insertion sort repairs it cheaply because few renderers change order per frame.
+    // Kept in draw order between frames; an insertion sort repairs it cheaply because few renderers change order per frame,
+    // and it is only run when one has.
     readonly List<Renderer2D> _renderers = new();
     readonly List<Renderer2D> _animated = new();
     readonly List<Renderer2D> _advanceBatch = new();
     readonly List<SpriteMask> _masks = new();
     readonly List<Camera2D> _cameras = new();
     uint _particleSeeds;
+    // Whether a renderer came or changed its layer or order since the list was last put in order.
+    bool _orderChanged;
 
     public int RendererCount => _renderers.Count;
 
@@ -56,14 +59,27 @@ public sealed class RenderSystem : EngineSystem
     }
 
     /// <summary>Fills <paramref name="into"/> with what to draw this frame, back to front. Allocates nothing once the list has grown.</summary>
-    public void CollectDrawList(List<DrawItem> into)
+    public void CollectDrawList(List<DrawItem> into) => Collect(into, default, cull: false);
+
+    /// <summary>
+    /// As <see cref="CollectDrawList(List{DrawItem})"/>, without the sprites whose world rectangle lies wholly
+    /// outside <paramref name="visible"/> (a shop's floor is mostly out of view).
+    /// </summary>
+    public void CollectDrawList(List<DrawItem> into, Bounds2D visible) => Collect(into, visible, cull: true);
+
+    void Collect(List<DrawItem> into, Bounds2D visible, bool cull)
     {
         into.Clear();
         SortRenderers();
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (!r.IsActiveAndEnabled || !r.HasContent) continue;
+            if (!r.IsActiveAndEnabled) continue;
+            if (r is SpriteRenderer sprite)
+            {
+                if (!sprite.HasContent || (cull && !sprite.CachedBounds.Overlaps(visible))) continue;
+            }
+            else if (!r.HasContent) continue;
             SpriteMask? mask = null;
             if (r.MaskInteraction == MaskInteraction.VisibleInsideMask)
             {
@@ -83,6 +99,8 @@ public sealed class RenderSystem : EngineSystem
 
     void SortRenderers()
     {
+        if (!_orderChanged) return;
+        _orderChanged = false;
         var list = _renderers;
         for (int i = 1; i < list.Count; i++)
         {
@@ -98,9 +116,12 @@ public sealed class RenderSystem : EngineSystem
         }
     }
 
+    internal void MarkOrderChanged() => _orderChanged = true;
+
     internal void Add(Renderer2D r)
     {
         _renderers.Add(r);
+        _orderChanged = true;
         if (r.Animates) _animated.Add(r);
     }
 

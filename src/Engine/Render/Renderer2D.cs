@@ -10,6 +10,9 @@ public abstract class Renderer2D : Component
     [Serialized] int _sortingOrder;
     [Serialized] MaskInteraction _maskInteraction;
     int _layerIndex = -1;
+    // Layer and order in one number for the draw-order comparison; worked out again after either changes.
+    long _drawKey;
+    bool _drawKeyValid;
     RenderSystem? _system;
 
     public string SortingLayer
@@ -24,6 +27,8 @@ public abstract class Renderer2D : Component
             }
             _sortingLayer = value;
             _layerIndex = -1;
+            _drawKeyValid = false;
+            _system?.MarkOrderChanged();
         }
     }
 
@@ -44,7 +49,26 @@ public abstract class Renderer2D : Component
     public int SortingOrder
     {
         get => _sortingOrder;
-        set => _sortingOrder = value;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            _drawKeyValid = false;
+            _system?.MarkOrderChanged();
+        }
+    }
+
+    long DrawKey
+    {
+        get
+        {
+            if (!_drawKeyValid)
+            {
+                _drawKey = ((long)SortingLayerIndex << 32) | (uint)(_sortingOrder ^ int.MinValue);
+                _drawKeyValid = true;
+            }
+            return _drawKey;
+        }
     }
 
     public MaskInteraction MaskInteraction
@@ -79,9 +103,7 @@ public abstract class Renderer2D : Component
     /// <summary>Compares two renderers by draw order: layer, then order, then creation order.</summary>
     public static int CompareDrawOrder(Renderer2D a, Renderer2D b)
     {
-        var c = a.SortingLayerIndex.CompareTo(b.SortingLayerIndex);
-        if (c != 0) return c;
-        c = a._sortingOrder.CompareTo(b._sortingOrder);
+        var c = a.DrawKey.CompareTo(b.DrawKey);
         return c != 0 ? c : a.InstanceId.CompareTo(b.InstanceId);
     }
 }

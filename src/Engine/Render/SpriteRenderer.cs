@@ -18,6 +18,11 @@ public sealed class SpriteRenderer : Renderer2D, IFadable
     [Serialized] bool _flipX, _flipY;
     [Serialized] SpriteDrawMode _drawMode;
     [Serialized] Vector2 _size;
+    // Bounds as of the transform's version they were worked out at; any change of what is drawn forgets them.
+    Bounds2D _cachedBounds;
+    Transform? _transform;
+    int _cachedVersion;
+    bool _boundsKnown;
 
     public Sprite? Sprite
     {
@@ -26,6 +31,7 @@ public sealed class SpriteRenderer : Renderer2D, IFadable
         {
             _sprite = value;
             if (value != null && _size == Vector2.Zero) _size = value.WorldSize;
+            _boundsKnown = false;
         }
     }
 
@@ -48,32 +54,64 @@ public sealed class SpriteRenderer : Renderer2D, IFadable
     public bool FlipX
     {
         get => _flipX;
-        set => _flipX = value;
+        set
+        {
+            _flipX = value;
+            _boundsKnown = false;
+        }
     }
 
     public bool FlipY
     {
         get => _flipY;
-        set => _flipY = value;
+        set
+        {
+            _flipY = value;
+            _boundsKnown = false;
+        }
     }
 
     public SpriteDrawMode DrawMode
     {
         get => _drawMode;
-        set => _drawMode = value;
+        set
+        {
+            _drawMode = value;
+            _boundsKnown = false;
+        }
     }
 
     /// <summary>Size in world units used by the sliced mode (before the transform's scale).</summary>
     public Vector2 Size
     {
         get => _size;
-        set => _size = value;
+        set
+        {
+            _size = value;
+            _boundsKnown = false;
+        }
     }
 
     /// <summary>The size drawn before the transform's scale.</summary>
     public Vector2 DrawSize => _drawMode == SpriteDrawMode.Sliced ? _size : _sprite?.WorldSize ?? Vector2.Zero;
 
     public override bool HasContent => _sprite != null && _color.A > 0f;
+
+    /// <summary><see cref="Bounds"/>, worked out again only when the transform or what is drawn has changed.</summary>
+    internal Bounds2D CachedBounds
+    {
+        get
+        {
+            var version = (_transform ??= Transform).Version;
+            if (!_boundsKnown || version != _cachedVersion)
+            {
+                _cachedBounds = Bounds;
+                _cachedVersion = version;
+                _boundsKnown = true;
+            }
+            return _cachedBounds;
+        }
+    }
 
     public override Bounds2D Bounds
     {

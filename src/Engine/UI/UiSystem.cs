@@ -75,8 +75,11 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The host tells the UI the window size (pixels); every canvas follows.</summary>
     public void SetScreenSize(int width, int height)
     {
-        _screenWidth = Math.Max(1, width);
-        _screenHeight = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width != _screenWidth || height != _screenHeight) _layoutStale = true;
+        _screenWidth = width;
+        _screenHeight = height;
         for (int i = 0; i < _canvases.Count; i++)
         {
             _canvases[i].ScreenWidth = _screenWidth;

@@ -54,6 +54,66 @@ public class DrawListTests
         Assert.Equal(["a", "b", "c"], DrawOrder(host));
     }
 
+    static readonly Bounds2D View = new(new Vector2(-2, -2), new Vector2(2, 2));
+
+    static List<string> VisibleDrawOrder(EngineHost host)
+    {
+        var list = new List<DrawItem>();
+        host.GetSystem<RenderSystem>().CollectDrawList(list, View);
+        return list.Select(d => d.Renderer.Owner.Name).ToList();
+    }
+
+    // The square is one unit wide around its position; the view runs from -2 to 2 on both axes.
+    [Theory]
+    [InlineData(0f, 0f, 1f, true)]
+    [InlineData(2.4f, 0f, 1f, true)]
+    [InlineData(2.6f, 0f, 1f, false)]
+    [InlineData(2.6f, 0f, 2f, true)]
+    [InlineData(-1f, -2.7f, 1f, false)]
+    [InlineData(2.45f, 2.45f, 1f, true)]
+    public void Sprites_wholly_outside_the_view_are_left_out(float x, float y, float scale, bool listed)
+    {
+        using var host = new EngineHost();
+        var r = MakeRenderer("square", "Default", 0);
+        r.Transform.Position = new Vector3(x, y, 0);
+        r.Transform.LocalScale = new Vector3(scale, scale, 1);
+        Assert.Equal(listed ? ["square"] : [], VisibleDrawOrder(host));
+        Assert.Equal(["square"], DrawOrder(host));
+    }
+
+    [Fact]
+    public void Leaving_out_follows_moves_of_the_sprite_its_parent_and_its_flip()
+    {
+        using var host = new EngineHost();
+        var parent = SceneObject.Create("parent");
+        var edge = new Sprite("edge", "edge.png", 100, 100, 100, new Vector2(0f, 0.5f));
+        var r = MakeRenderer("square", "Default", 0);
+        r.Sprite = edge; // reaches one unit to the right of its position
+        r.Transform.SetParent(parent.Transform);
+        r.Transform.Position = new Vector3(2.2f, 0, 0);
+        var label = SceneObject.Create("label").AddComponent<TextLabel>();
+        label.Text = "far";
+        label.Transform.Position = new Vector3(40, 0, 0);
+        Assert.Equal(["label"], VisibleDrawOrder(host));
+
+        r.FlipX = true; // now reaches to the left, into the view
+        Assert.Equal(["square", "label"], VisibleDrawOrder(host));
+        parent.Transform.Position = new Vector3(0, 5, 0);
+        Assert.Equal(["label"], VisibleDrawOrder(host));
+        r.Transform.LocalPosition = new Vector3(2.2f, -5, 0);
+        Assert.Equal(["square", "label"], VisibleDrawOrder(host));
+        r.FlipX = false;
+        r.Transform.LocalPosition = new Vector3(0.5f, -5, 0);
+        r.DrawMode = SpriteDrawMode.Sliced;
+        r.Size = new Vector2(0.1f, 0.1f);
+        Assert.Equal(["square", "label"], VisibleDrawOrder(host));
+        r.Size = new Vector2(0.1f, 22f);
+        r.Transform.LocalPosition = new Vector3(-2.5f, 3f, 0);
+        Assert.Equal(["label"], VisibleDrawOrder(host));
+        r.Transform.LocalPosition = new Vector3(-1.5f, 3f, 0);
+        Assert.Equal(["square", "label"], VisibleDrawOrder(host));
+    }
+
     [Fact]
     public void Inactive_disabled_destroyed_and_empty_renderers_draw_nothing()
     {

@@ -121,6 +121,22 @@ public class LayoutTests
     }
 
     [Fact]
+    public void A_new_screen_size_lays_the_interface_out_again_before_it_is_drawn()
+    {
+        using var host = new EngineHost();
+        var canvas = UiTestScene.MakeCanvas(1080, 1920);
+        UiTestScene.MakeBox(canvas.Transform, "box", Vector2.Zero, new Vector2(100, 100)).Owner.AddComponent<Image>();
+        var ui = host.GetSystem<UiSystem>();
+        AssertNear(new Vector2(540, 960), Centre(ui.DrawList.Single().Quad));
+        ui.SetScreenSize(540, 960);
+        AssertNear(new Vector2(270, 480), Centre(ui.DrawList.Single().Quad));
+        ui.SetScreenSize(540, 960);
+        AssertNear(new Vector2(270, 480), Centre(ui.DrawList.Single().Quad));
+    }
+
+    static Vector2 Centre(ScreenQuad q) => (q.TopLeft + q.BottomRight) * 0.5f;
+
+    [Fact]
     public void Canvas_group_alphas_multiply_down_the_tree()
     {
         using var host = new EngineHost();
