@@ -7,7 +7,8 @@ namespace Desktop;
 /// <summary>
 /// Developer tool (--frame-times): the wall time of each frame, from one frame's start to the next, and on
 /// closing one line in the log with their mean, median and 99th percentile and the rate they come to. The
-/// first frames, while the textures still load, are left out. Keeps a histogram, so a long run allocates nothing.
+/// first frames, while the textures still load, are left out. Also the bytes the main thread allocated a
+/// frame over the same frames. Keeps a histogram, so a long run allocates nothing itself.
 /// </summary>
 internal sealed class FrameTimeLog : IFrameLayer, IDisposable
 {
@@ -16,18 +17,29 @@ internal sealed class FrameTimeLog : IFrameLayer, IDisposable
     readonly FrameTimeSummary _summary = new();
     long _last;
     int _frames;
+    long _allocatedAtStart;
 
     public void Update()
     {
         var now = Stopwatch.GetTimestamp();
         // The frame that ends now started at the last call; the first of them only sets the clock.
         if (++_frames > SkippedFrames + 1) _summary.Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
+        else if (_frames == SkippedFrames + 1) _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         _last = now;
     }
 
     public void Draw() { }
 
-    public void Dispose() => Log.Info(_summary.Describe($"after the first {SkippedFrames}"));
+    public void Dispose()
+    {
+        var line = _summary.Describe($"after the first {SkippedFrames}");
+        if (_summary.Count > 0)
+        {
+            double perFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / _summary.Count;
+            line += string.Create(CultureInfo.InvariantCulture, $" Main thread allocated {perFrame:0.0} bytes a frame.");
+        }
+        Log.Info(line);
+    }
 }
 
 /// <summary>Frame times gathered in 10-microsecond steps up to a quarter of a second (longer ones count as that).</summary>
