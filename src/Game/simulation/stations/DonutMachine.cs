@@ -12,7 +12,7 @@ namespace Vantrel.StationAndCheckPoint;
 /// A donut oven. Once built it bakes one donut per interval up to its capacity, stacking them in two
 /// columns on its top, and hands them to the player standing in its zone or to a part-timer sent to it.
 /// </summary>
-public class DonutMachine : Behaviour, IUpgradable
+public class DonutMachine : Behaviour, IUpgradable, IPartTimerPickUpSite
 {
     public const float PopInTime = 0.25f;
     const float FallbackInterval = 1f;
@@ -34,7 +34,6 @@ public class DonutMachine : Behaviour, IUpgradable
     readonly Func<bool> _isPackingUp;
     readonly Action _startProduction;
     readonly WaitSeconds _cycleWait = new(FallbackInterval);
-    static readonly Func<bool> Always = static () => true;
 
     public DonutMachine()
     {
@@ -153,44 +152,15 @@ public class DonutMachine : Behaviour, IUpgradable
     public IEnumerator LoadUpDonutToPartTimer(Character partTimer)
     {
         var run = _staffPickUps.Take();
-        run.Set(this, partTimer);
+        run.Set(this, partTimer, _donuts, CarriableType.Donut);
         return run;
     }
 
-    readonly RoutineSpares<StaffPickUp> _staffPickUps = new();
+    readonly RoutineSpares<PartTimerPickUp> _staffPickUps = new();
 
-    /// <summary>Marks the pick-up, runs the part-timer's load-up, then clears the mark.</summary>
-    sealed class StaffPickUp : RoutineBody
+    void IPartTimerPickUpSite.MarkPartTimerPickUp(Character? partTimer)
     {
-        DonutMachine? _station;
-        Character? _partTimer;
-
-        public void Set(DonutMachine station, Character partTimer)
-        {
-            _station = station;
-            _partTimer = partTimer;
-        }
-
-        protected override bool Advance(out object? wait)
-        {
-            var station = _station!;
-            if (Stage == 0)
-            {
-                station._packingUp = true;
-                station._packer = _partTimer;
-                Stage = 1;
-                wait = _partTimer!.LoadUpCarriable(station._donuts, CarriableType.Donut, Always, -1f, null, false);
-                return true;
-            }
-            station._packingUp = false;
-            wait = null;
-            return false;
-        }
-
-        protected override void Clear()
-        {
-            _station = null;
-            _partTimer = null;
-        }
+        _packingUp = partTimer != null;
+        if (partTimer != null) _packer = partTimer;
     }
 }

@@ -14,7 +14,7 @@ namespace Vantrel.StationAndCheckPoint;
 /// once it is automated, it packs four donuts into each box, one at a time, and piles the boxes up to the
 /// phase's maximum for the player or a part-timer to take to the drive-thru.
 /// </summary>
-public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
+public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand, IPartTimerPickUpSite
 {
     /// <summary>Seconds of each flight at the station.</summary>
     public const float CarriableTransferTime = 0.25f;
@@ -64,7 +64,6 @@ public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
     readonly Action _donutLanded;
     readonly WaitSeconds _poll = new(PollSeconds);
     readonly WaitSeconds _donutWait = new(PlayerSecondsPerDonut + CarriableTransferTime);
-    static readonly Func<bool> Always = static () => true;
     readonly Vector3[] _arc = new Vector3[TransferArc.PointCount];
 
     public PackingStation()
@@ -320,44 +319,15 @@ public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
     public IEnumerator LoadUpDonutBoxToPartTimer(PartTimer partTimer)
     {
         var run = _staffPickUps.Take();
-        run.Set(this, partTimer);
+        run.Set(this, partTimer, _packedBoxes, CarriableType.DonutBox);
         return run;
     }
 
-    readonly RoutineSpares<StaffPickUp> _staffPickUps = new();
+    readonly RoutineSpares<PartTimerPickUp> _staffPickUps = new();
 
-    /// <summary>Marks the pick-up, runs the part-timer's load-up, then clears the mark.</summary>
-    sealed class StaffPickUp : RoutineBody
+    void IPartTimerPickUpSite.MarkPartTimerPickUp(Character? partTimer)
     {
-        PackingStation? _station;
-        Character? _partTimer;
-
-        public void Set(PackingStation station, Character partTimer)
-        {
-            _station = station;
-            _partTimer = partTimer;
-        }
-
-        protected override bool Advance(out object? wait)
-        {
-            var station = _station!;
-            if (Stage == 0)
-            {
-                station._packingUp = true;
-                station._packer = _partTimer;
-                Stage = 1;
-                wait = _partTimer!.LoadUpCarriable(station._packedBoxes, CarriableType.DonutBox, Always, -1f, null, false);
-                return true;
-            }
-            station._packingUp = false;
-            wait = null;
-            return false;
-        }
-
-        protected override void Clear()
-        {
-            _station = null;
-            _partTimer = null;
-        }
+        _packingUp = partTimer != null;
+        if (partTimer != null) _packer = partTimer;
     }
 }
