@@ -79,17 +79,32 @@ internal sealed class DesktopApp(DesktopOptions options, StartupTimes startup)
         // The loop keeps its own pace (see FramePacer); Raylib's wait would swallow quick clicks.
         Raylib.SetTargetFPS(0);
 
-        if (options.FrameTimes) _layers.Add(new FrameTimeLog());
+        var frameLog = options.FrameTimes ? new FrameTimeLog() : null;
+        if (frameLog != null) _layers.Add(frameLog);
+        var game = frameLog?.Game;
         var fonts = new FontSet(rasterised);
         startup.Mark("fonts");
         var drawer = new WorldDrawer(host, fonts);
         var io = new DesktopLayers(host, fonts, host.ResourcesRoot);
-        host.PollInput = io.BeforeStep;
+        host.PollInput = () =>
+        {
+            game?.Leave();
+            io.BeforeStep();
+            game?.Enter();
+        };
         host.Draw = () =>
         {
-            drawer.Draw();
-            for (int i = 0; i < _layers.Count; i++) _layers[i].Draw();
-            io.DrawUi();
+            game?.Leave();
+            try
+            {
+                drawer.Draw();
+                for (int i = 0; i < _layers.Count; i++) _layers[i].Draw();
+                io.DrawUi();
+            }
+            finally
+            {
+                game?.Enter();
+            }
         };
         io.Ui.Sprites.UseDecoded(decodedPages);
         var preloader = new TexturePreloader(drawer.Preload, name => io.Ui.Sprites.Get(name));
@@ -134,7 +149,9 @@ internal sealed class DesktopApp(DesktopOptions options, StartupTimes startup)
             drawer.UpdateViewport();
 
             Raylib.BeginDrawing();
+            game?.Enter();
             host.Step(shooting ? ScreenshotStep : frameSeconds);
+            game?.Leave();
             io.AfterStep();
             frames++;
             if (wantShot) WriteScreenshot(Path.Combine(dataFolder, "screenshots", $"shot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));

@@ -60,7 +60,9 @@ public sealed class DesktopOptions
           --fps               developer tool: show the frame time and rate at the top left
           --frame-times       developer tool: on closing, write the mean, median and p99 frame time
                               and the mean rate to the log (frames after the first 120; with
-                              --screenshot the frames run uncapped, so this is the game's own rate)
+                              --screenshot the frames run uncapped, so this is the game's own rate),
+                              and the bytes the main thread allocated a frame: the game's step and
+                              the desktop's own (window, input, drawing, sound)
           --startup-times FILE
                               developer tool: write how long the first frame took to reach the screen,
                               step by step, as JSON to FILE (or DONUT_SHOP_STARTUP_TIMES=FILE); the

@@ -8,7 +8,10 @@ namespace Desktop;
 /// Developer tool (--frame-times): the wall time of each frame, from one frame's start to the next, and on
 /// closing one line in the log with their mean, median and 99th percentile and the rate they come to. The
 /// first frames, while the textures still load, are left out. Also the bytes the main thread allocated a
-/// frame over the same frames. Keeps a histogram, so a long run allocates nothing itself.
+/// frame over the same frames, split into the game's (its step without the input poll and the drawing) and the
+/// desktop's own (window, input, drawing, sound, pacing): a shop nobody plays keeps cloning pooled objects as
+/// money and donuts pile up, which is not the desktop's doing. Keeps a histogram, so a long run allocates
+/// nothing itself.
 /// </summary>
 internal sealed class FrameTimeLog : IFrameLayer, IDisposable
 {
@@ -17,14 +20,28 @@ internal sealed class FrameTimeLog : IFrameLayer, IDisposable
     readonly FrameTimeSummary _summary = new();
     long _last;
     int _frames;
-    long _allocatedAtStart;
+    long _allocatedAtStart, _allocatedAtLast, _gameAtLast;
+    readonly GameAllocations _game = new();
+
+    /// <summary>Counts the bytes allocated between its enter and leave calls as the game's.</summary>
+    public GameAllocations Game => _game;
 
     public void Update()
     {
         var now = Stopwatch.GetTimestamp();
         // The frame that ends now started at the last call; the first of them only sets the clock.
-        if (++_frames > SkippedFrames + 1) _summary.Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
-        else if (_frames == SkippedFrames + 1) _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        if (++_frames > SkippedFrames + 1)
+        {
+            _summary.Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
+            // Read here, not on closing: the save on quitting is not a frame's.
+            _allocatedAtLast = GC.GetAllocatedBytesForCurrentThread();
+            _gameAtLast = _game.Bytes;
+        }
+        else if (_frames == SkippedFrames + 1)
+        {
+            _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            _game.Reset();
+        }
         _last = now;
     }
 
@@ -35,10 +52,50 @@ internal sealed class FrameTimeLog : IFrameLayer, IDisposable
         var line = _summary.Describe($"after the first {SkippedFrames}");
         if (_summary.Count > 0)
         {
-            double perFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / _summary.Count;
-            line += string.Create(CultureInfo.InvariantCulture, $" Main thread allocated {perFrame:0.0} bytes a frame.");
+            line += DescribeAllocations(_allocatedAtLast - _allocatedAtStart, _gameAtLast, _summary.Count);
         }
         Log.Info(line);
+    }
+
+    internal static string DescribeAllocations(long total, long game, int frames)
+    {
+        double perFrame = (double)total / frames, gamePerFrame = (double)game / frames;
+        return string.Create(CultureInfo.InvariantCulture,
+            $" Main thread allocated {perFrame:0.0} bytes a frame: the game's step {gamePerFrame:0.0}, the desktop's own {perFrame - gamePerFrame:0.0}.");
+    }
+}
+
+/// <summary>
+/// The main thread's bytes allocated inside the game's part of a frame. The loop enters it before the host's
+/// step and leaves it after; the desktop's work that the step calls back into (input poll, drawing) leaves it
+/// at its start and enters it again at its end. Entering twice or leaving twice changes nothing.
+/// </summary>
+internal sealed class GameAllocations
+{
+    long _bytes, _enteredAt;
+    bool _inside;
+
+    public long Bytes => _inside ? _bytes + GC.GetAllocatedBytesForCurrentThread() - _enteredAt : _bytes;
+
+    public void Enter()
+    {
+        if (_inside) return;
+        _inside = true;
+        _enteredAt = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public void Leave()
+    {
+        if (!_inside) return;
+        _inside = false;
+        _bytes += GC.GetAllocatedBytesForCurrentThread() - _enteredAt;
+    }
+
+    /// <summary>Starts counting from zero (an open part counts from now).</summary>
+    public void Reset()
+    {
+        _bytes = 0;
+        if (_inside) _enteredAt = GC.GetAllocatedBytesForCurrentThread();
     }
 }
 
