@@ -12,6 +12,14 @@ public partial class Character
     readonly RoutineSpares<DropOffRun> _dropOffs = new();
     readonly RoutineSpares<TrashPickUp> _trashPickUps = new();
 
+    /// <summary>An item just put on the stack: the stack's listeners hear of it, and it flies to its slot, drawn above the figure.</summary>
+    void FlyOntoStack(CarriableObject item, Vector3 slot)
+    {
+        OnCarryListChange();
+        item.SetRenderLayerOrder(currentLayer + CarriedItemLayerOffset);
+        StaffSystemManager.BeginFlight(item, CarryRoot, slot);
+    }
+
     /// <summary>Picks up a table's trash, one piece per frame, up to <see cref="TrashLimit"/> pieces.</summary>
     sealed class TrashPickUp : RoutineBody
     {
@@ -37,9 +45,7 @@ public partial class Character
             var item = _item = objects[^1];
             objects.RemoveAt(objects.Count - 1);
             who.CarryList.Add(item);
-            who.OnCarryListChange();
-            item.SetRenderLayerOrder(who.currentLayer + CarriedItemLayerOffset);
-            StaffSystemManager.BeginFlight(item, who.CarryRoot, _slot);
+            who.FlyOntoStack(item, _slot);
             Stage = 1;
             return true;
         }
@@ -111,9 +117,7 @@ public partial class Character
             objects.RemoveAt(objects.Count - 1);
             who.CarryList.Add(item);
             _duringLoadUp?.Invoke();
-            who.OnCarryListChange();
-            item.SetRenderLayerOrder(who.currentLayer + CarriedItemLayerOffset);
-            StaffSystemManager.BeginFlight(item, who.CarryRoot, _slot);
+            who.FlyOntoStack(item, _slot);
             Stage = 1;
             return true;
         }
