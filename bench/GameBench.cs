@@ -99,11 +99,15 @@ public static class GameBench
         var census = new ShopCensus();
         meter.AfterFrame = census.Note;
         using var trace = AllocationTrace.StartIfRequested();
+        var probe = AllocationSites ? new AllocationProbe { Recording = false } : null;
+        game.Host.Probe = probe;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         meter.Recording = stalls.Recording = true;
         if (trace != null) trace.Recording = true;
+        if (probe != null) probe.Recording = true;
         PlayFor(game, errands, timedSeconds);
+        if (probe != null) probe.Recording = false;
         meter.Recording = stalls.Recording = false;
         if (trace != null) trace.Recording = false;
 
@@ -114,8 +118,19 @@ public static class GameBench
             Console.WriteLine($"| {c.Label} | {stats.MedianMicros:F1} | {stats.P99Micros:F1} | {stats.QuietP99Micros:F1} | {stats.MaxMicros:F0} | {stats.BytesPerFrame:F2} | {census.MeanCustomers:F1} / {census.MostCustomers} | {census.CustomersOut} | {census.CarsOut} | {census.MeanQueue:F1} / {census.LongestQueue} / {census.QueueNow} | {census.PartTimersAtWork()} | {census.DonutsAtStart} -> {census.DonutsStocked()} | {errands?.Rounds ?? 0} ({errands?.Failures ?? 0}) | {stalls.Writes}, {median:F0} / {p99:F0} / {max:F0} |");
             if (errands is { Failures: > 0 }) Console.Error.WriteLine($"  ({c.Label}) first failed errand: {errands.FirstFailure}");
             trace?.Print(c.Label);
+            if (probe != null) PrintSites(c.Label, probe, meter.Frames);
         }
         return (stats, census.MeanCustomers);
+    }
+
+    /// <summary>Set by --alloc-sites: every timed case also says which calls allocated in its frames.</summary>
+    public static bool AllocationSites;
+
+    static void PrintSites(string label, AllocationProbe probe, int frames)
+    {
+        Console.WriteLine($"  allocations in the frames of {label}, by what ran (bytes, calls that allocated, bytes a frame):");
+        foreach (var site in probe.Sites())
+            Console.WriteLine($"    {site.Bytes,10}  {site.Calls,7}  {(double)site.Bytes / Math.Max(1, frames),8:F3}  {site.Type} {site.Phase}");
     }
 
     static void PlayFor(GameSceneFixture game, ShopErrands? errands, float seconds)

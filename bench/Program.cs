@@ -7,6 +7,7 @@ using Bench;
 //   --minutes M minutes of timed play in each shop case (2; the allocation figure is quoted from 10)
 //   --shop-only only the shop cases
 //   --store-only only the store's latency
+//   --alloc-sites each shop case also lists what allocated in its timed frames (behaviour, routine, system)
 int frames = 10_000;
 float minutes = 2f;
 bool shopOnly = false, storeOnly = false;
@@ -14,11 +15,12 @@ for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--shop-only") shopOnly = true;
     else if (args[i] == "--store-only") storeOnly = true;
+    else if (args[i] == "--alloc-sites") GameBench.AllocationSites = true;
     else if (args[i] == "--minutes" && i + 1 < args.Length && float.TryParse(args[++i], CultureInfo.InvariantCulture, out var m) && m > 0) minutes = m;
     else if (int.TryParse(args[i], out var f) && f > 0) frames = f;
     else
     {
-        Console.Error.WriteLine($"Unknown argument '{args[i]}'. Usage: Bench [frames] [--minutes M] [--shop-only | --store-only]");
+        Console.Error.WriteLine($"Unknown argument '{args[i]}'. Usage: Bench [frames] [--minutes M] [--shop-only | --store-only] [--alloc-sites]");
         return 2;
     }
 }

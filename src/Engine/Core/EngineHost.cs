@@ -134,6 +134,8 @@ public sealed class EngineHost : IDisposable
     public void Step(float realDelta)
     {
         MakeCurrent();
+        var probe = Probe;
+        probe?.Enter();
         PollInput?.Invoke();
         InFrame = true;
         try
@@ -160,7 +162,7 @@ public sealed class EngineHost : IDisposable
                 try
                 {
                     _fixed.Walk(CallFixed, this);
-                    for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(TimeState.FixedStep);
+                    StepSystems(0, TimeState.FixedStep);
                 }
                 finally
                 {
@@ -170,7 +172,7 @@ public sealed class EngineHost : IDisposable
 
             // 4. start handlers
             RunStarts();
-            for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeUpdate(Time.DeltaTime);
+            StepSystems(1, Time.DeltaTime);
 
             // 5. updates
             _update.Walk(CallUpdate, this);
@@ -179,17 +181,19 @@ public sealed class EngineHost : IDisposable
             Routines.ResumeFrame();
 
             // 7. tweens
-            for (int i = 0; i < _systems.Count; i++) _systems[i].AfterRoutines(Time.DeltaTime);
+            StepSystems(2, Time.DeltaTime);
 
             // 8. late updates
             _late.Walk(CallLate, this);
-            for (int i = 0; i < _systems.Count; i++) _systems[i].AfterLateUpdate(Time.DeltaTime);
+            StepSystems(3, Time.DeltaTime);
 
             // 9. drawing
             if (Draw != null)
             {
+                probe?.Enter();
                 try { Draw(); }
                 catch (Exception e) { Failures.Report(typeof(EngineHost), "Drawing failed", e); }
+                probe?.Exit(typeof(EngineHost), "Draw");
             }
 
             // 10. end of frame
@@ -200,6 +204,7 @@ public sealed class EngineHost : IDisposable
         finally
         {
             InFrame = false;
+            probe?.Exit(typeof(EngineHost), "rest of the frame");
         }
         FrameEnded?.Invoke();
     }
@@ -364,6 +369,8 @@ public sealed class EngineHost : IDisposable
 
     internal void SafeCall<T>(T c, Action<T> call) where T : Component
     {
+        var probe = Probe;
+        probe?.Enter();
         try
         {
             call(c);
@@ -372,7 +379,37 @@ public sealed class EngineHost : IDisposable
         {
             Failures.Report(c.GetType(), $"{c.GetType().Name} on '{(c.Attached ? c.Owner.Name : "?")}' failed", e);
         }
+        finally
+        {
+            probe?.Exit(c.GetType(), PhaseOf(call));
+        }
     }
+
+    static string PhaseOf(object call) =>
+        call == (object)CallUpdate ? "Update" : call == (object)CallLate ? "LateUpdate" : call == (object)CallFixed ? "PhysicsStep" : "callback";
+
+    /// <summary>When set, counts where every part of a frame allocates (see <see cref="AllocationProbe"/>).</summary>
+    public AllocationProbe? Probe { get; set; }
+
+    void StepSystems(int phase, float dt)
+    {
+        var probe = Probe;
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            var system = _systems[i];
+            probe?.Enter();
+            switch (phase)
+            {
+                case 0: system.FixedStep(dt); break;
+                case 1: system.BeforeUpdate(dt); break;
+                case 2: system.AfterRoutines(dt); break;
+                default: system.AfterLateUpdate(dt); break;
+            }
+            probe?.Exit(system.GetType(), SystemPhases[phase]);
+        }
+    }
+
+    static readonly string[] SystemPhases = ["FixedStep", "BeforeUpdate", "AfterRoutines", "AfterLateUpdate"];
 
     // ------------------------------------------------------------------ destroy
 

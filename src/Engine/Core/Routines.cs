@@ -100,6 +100,16 @@ public sealed class Routine
     /// <summary>Runs the routine until its next wait or its end.</summary>
     internal void Advance(EngineHost host)
     {
+        var probe = host.Probe;
+        if (probe == null) { Run(host); return; }
+        var body = _stack.Count > 0 ? _stack.Top.GetType() : typeof(Routine);
+        probe.Enter();
+        try { Run(host); }
+        finally { probe.Exit(body, "routine"); }
+    }
+
+    void Run(EngineHost host)
+    {
         while (!IsDone)
         {
             var top = _stack.Top;

@@ -155,6 +155,8 @@ internal sealed class TriggerTracker
         SendTo(b, a, kind);
     }
 
+    static readonly string[] TriggerPhases = ["trigger enter", "trigger stay", "trigger exit"];
+
     /// <summary>Every live behaviour on the receiver's (active) object hears about the other collider.</summary>
     static void SendTo(Collider2D receiver, Collider2D other, Kind kind)
     {
@@ -165,6 +167,8 @@ internal sealed class TriggerTracker
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour { Live: true } behaviour) continue;
+            var probe = owner.Host.Probe;
+            probe?.Enter();
             try
             {
                 switch (kind)
@@ -177,6 +181,10 @@ internal sealed class TriggerTracker
             catch (Exception e)
             {
                 Log.Error($"{behaviour.GetType().Name} on '{owner.Name}' failed in trigger {kind}: {e}");
+            }
+            finally
+            {
+                probe?.Exit(behaviour.GetType(), TriggerPhases[(int)kind]);
             }
         }
     }
