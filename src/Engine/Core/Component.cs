@@ -121,6 +121,12 @@ public abstract class Behaviour : Component
         host.Routines.Start(r);
     }
 
+    /// <summary>Makes room for this many routines of the behaviour at once, so a busy moment does not grow its list.</summary>
+    protected void ReserveRoutines(int count)
+    {
+        if (Routines.Capacity < count) Routines.Capacity = count;
+    }
+
     public void StopRoutine(Routine? routine)
     {
         if (routine == null || routine.Owner != this) return;

@@ -54,7 +54,16 @@ public abstract class RoutineSpares
 /// <summary>Hands out a spare body, or a new one while every one made so far is still running.</summary>
 public sealed class RoutineSpares<T> : RoutineSpares where T : RoutineBody, new()
 {
-    readonly Stack<T> _spares = new();
+    readonly Stack<T> _spares;
+
+    public RoutineSpares() => _spares = new();
+
+    /// <summary>Spares with <paramref name="ahead"/> bodies made at once, for owners that know how many runs they can have going together.</summary>
+    public RoutineSpares(int ahead)
+    {
+        _spares = new(Math.Max(0, ahead));
+        for (int i = 0; i < ahead; i++) _spares.Push(new T());
+    }
 
     /// <summary>Bodies waiting for a run.</summary>
     public int Count => _spares.Count;

@@ -260,11 +260,34 @@ internal struct RoutineStack
 /// <summary>Keeps every running routine and resumes them at their points in the frame.</summary>
 internal sealed class RoutineRunner
 {
-    readonly List<Routine> _active = new();
-    readonly Stack<Routine> _spares = new();
+    /// <summary>Routine objects made with the host, enough for a busy shop's short tasks at once.</summary>
+    internal const int SparesAhead = 256;
+    /// <summary>Room for this many running routines before the list grows.</summary>
+    internal const int ActiveRoom = 1024;
+
+    readonly List<Routine> _active = new(ActiveRoom);
+    readonly Stack<Routine> _spares = new(SparesAhead);
     readonly EngineHost _host;
 
-    public RoutineRunner(EngineHost host) => _host = host;
+    public RoutineRunner(EngineHost host)
+    {
+        _host = host;
+        for (int i = 0; i < SparesAhead; i++)
+        {
+            var spare = new Routine(null, EmptyBody.Instance) { Spare = true };
+            spare.Finish();
+            _spares.Push(spare);
+        }
+    }
+
+    /// <summary>What a spare made ahead is built with; it is let go at once and never run.</summary>
+    sealed class EmptyBody : IEnumerator
+    {
+        public static readonly EmptyBody Instance = new();
+        public object? Current => null;
+        public bool MoveNext() => false;
+        public void Reset() { }
+    }
 
     public int Count => _active.Count;
 

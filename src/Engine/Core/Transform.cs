@@ -213,6 +213,12 @@ public sealed class Transform : Component
 
     internal List<Transform> ChildList => _children;
 
+    /// <summary>Makes room for this many children, for a parent that takes and gives back many in play.</summary>
+    public void ReserveChildren(int count)
+    {
+        if (_children.Capacity < count) _children.Capacity = count;
+    }
+
     /// <summary>This transform's own flight tweens, taken up again by its next flight once they are over.</summary>
     internal PathTween? OwnPath;
     internal MoveTween? OwnMove;

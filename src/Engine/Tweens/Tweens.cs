@@ -91,6 +91,33 @@ public static class Tweens
         return Start(tween, t, system);
     }
 
+    /// <summary>
+    /// Makes the transform's own flight tweens ahead, each with room for a path of <paramref name="points"/>, so
+    /// its first flights (and one overlapping the one before) make nothing when they start. For pooled things
+    /// made before play.
+    /// </summary>
+    public static void PrepareFlights(Transform t, int flights, int points)
+    {
+        if (t == null) return;
+        var system = System;
+        PathTween? last = null;
+        int have = 0;
+        for (var tween = t.OwnPath; tween != null; tween = tween.NextOfTransform)
+        {
+            last = tween;
+            if (tween.System == system) have++;
+        }
+        Span<Vector3> room = stackalloc Vector3[Math.Max(1, points)];
+        for (; have < flights; have++)
+        {
+            var tween = new PathTween(t, room, 0f, local: false) { System = system };
+            tween.Kill();
+            if (last == null) t.OwnPath = tween;
+            else last.NextOfTransform = tween;
+            last = tween;
+        }
+    }
+
     static Tween StartFlight(Transform t, ReadOnlySpan<Vector3> points, float duration, bool local)
     {
         if (t == null) return Missing(local ? nameof(LocalFlight) : nameof(Flight));

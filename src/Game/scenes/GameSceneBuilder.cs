@@ -66,6 +66,7 @@ public static class GameSceneBuilder
         // The event manager holds back its pick-ups while the offline pop-up shows.
         var offline = OfflineEarningBuilder.Build();
         if (SceneObject.FindFirst<EventManager>(includeInactive: true) is { } events && offline != null) events._offlinePopUp = offline.OfflinePopup;
+        if (SceneObject.FindFirst<PoolManager>() is { } pools) PoolsAhead.Ask(pools);
     }
 
     /// <summary>The saved-game store wakes first, so every later object reads a loaded save.</summary>

@@ -34,10 +34,22 @@ public struct PoolObject
 public class Poolable : Behaviour
 {
     protected Transform? Holder;
-    Action? _returnToPool;
+    readonly Action _returnToPool;
+    readonly Action _switchOff;
 
-    /// <summary><see cref="UnPool"/> as a cached action, for completion callbacks.</summary>
-    public Action ReturnToPool => _returnToPool ??= UnPool;
+    public Poolable()
+    {
+        _returnToPool = UnPool;
+        _switchOff = SwitchOffWhereItIs;
+    }
+
+    /// <summary><see cref="UnPool"/> as an action made with the instance, for completion callbacks.</summary>
+    public Action ReturnToPool => _returnToPool;
+
+    /// <summary>Switches the object off where it is (free for the pool again, under its last parent), as an action made with the instance.</summary>
+    public Action SwitchOff => _switchOff;
+
+    void SwitchOffWhereItIs() => Owner.SetActive(false);
 
     public void SetOriginalHolder(Transform holder) => Holder = holder;
 

@@ -26,6 +26,7 @@ public class MoneyTrigger : Behaviour
 
     readonly List<uint> moneyAmount = new();
     readonly List<Transform> cashPile = new();
+    readonly List<Poolable> _cashBills = new();
     bool _getMoney;
     int _placePointCount = 1;
 
@@ -39,6 +40,7 @@ public class MoneyTrigger : Behaviour
 
     protected override void Start()
     {
+        ReserveRoutines(CollectionsAhead);
         _placePointCount = cashPlacePoints.Count;
         if (_placePointCount == 0)
         {
@@ -68,6 +70,7 @@ public class MoneyTrigger : Behaviour
             place.Y + IncreaseAmount.Y * row,
             IncreaseAmount.Z * row);
         cashPile.Add(bill.Transform);
+        _cashBills.Add(bill);
     }
 
     protected override void OnTriggerStay(Collider2D other)
@@ -83,7 +86,13 @@ public class MoneyTrigger : Behaviour
         }
     }
 
-    readonly RoutineSpares<Collection> _collections = new();
+    /// <summary>
+    /// Every physics step on a full pile starts another run and each run pays one amount per interval, so a
+    /// pile of a few hundred amounts has about this many runs going at once before it is empty.
+    /// </summary>
+    public const int CollectionsAhead = 64;
+
+    readonly RoutineSpares<Collection> _collections = new(CollectionsAhead);
 
     /// <summary>While the player stands on the pile, the newest amount flies off and is added to the balance, one every interval.</summary>
     sealed class Collection : RoutineBody
@@ -124,8 +133,9 @@ public class MoneyTrigger : Behaviour
         if (!(_getMoney && moneyAmount.Count > 0)) return false;
         if (cashPile.Count > 0)
         {
-            var bill = cashPile[^1];
+            var bill = _cashBills[^1];
             cashPile.RemoveAt(cashPile.Count - 1);
+            _cashBills.RemoveAt(_cashBills.Count - 1);
             var player = StaffSystemManager.Instance?.Player;
             FlyBill(bill, player.Alive() ? player!.Transform.Position : Transform.Position);
         }
@@ -144,19 +154,13 @@ public class MoneyTrigger : Behaviour
         _getMoney = false;
     }
 
-    void FlyBill(Transform bill, Vector3 to)
+    /// <summary>The bill flies to the character and is switched off where it lands.</summary>
+    void FlyBill(Poolable bill, Vector3 to)
     {
         if (!bill.Alive()) return;
+        var transform = bill.Transform;
         Span<Vector3> path = stackalloc Vector3[TransferArc.PointCount];
-        TransferArc.Fill(bill.Position, to, path);
-        if (!_hideBill.TryGetValue(bill, out var hide))
-        {
-            var owner = bill.Owner;
-            _hideBill[bill] = hide = () => owner.SetActive(false);
-        }
-        Tweens.Flight(bill, path, BillFlightSeconds).SetEase(Ease.Linear).OnComplete(hide);
+        TransferArc.Fill(transform.Position, to, path);
+        Tweens.Flight(transform, path, BillFlightSeconds).SetEase(Ease.Linear).OnComplete(bill.SwitchOff);
     }
-
-    /// <summary>Each bill's landing, made once: a bill that lands is switched off.</summary>
-    readonly Dictionary<Transform, Action> _hideBill = new();
 }
