@@ -142,4 +142,75 @@ public class PoolTests
         Assert.Null(manager.GetInstanceOf(PoolType.Donut, out var ok));
         Assert.False(ok);
     }
+
+    /// <summary>Hands out four instances of a pool that made <paramref name="ahead"/> before play, and describes each.</summary>
+    static List<string> FourHandedOut(int ahead, bool activeTemplate)
+    {
+        using var host = Game.NewHost();
+        var manager = SceneObject.Create("PoolManager", new Vector3(3, 4, 0)).AddComponent<PoolManager>();
+        manager.objects = [new PoolObject { type = PoolType.Trash, prefab = StoredTemplate(host, "Trash", activeTemplate) }];
+        manager.MakeAhead(PoolType.Trash, ahead);
+        host.RunFrames(1);
+        var made = new List<Poolable>();
+        for (int i = 0; i < 4; i++) made.Add(manager.GetInstanceOf(PoolType.Trash, out _)!);
+        made[1].Owner.SetActive(false);
+        made.Add(manager.GetInstanceOf(PoolType.Trash, out _)!);
+        made[2].Transform.SetParent(SceneObject.Create("Elsewhere").Transform);
+        made[2].UnPool();
+        var seen = new List<string>();
+        foreach (var p in made)
+        {
+            var parent = p.Transform.Parent!;
+            seen.Add($"{p.Owner.Name} under {parent.Owner.Name} of {parent.Parent!.Owner.Name} at {p.Transform.Position} " +
+                $"on {p.Owner.ActiveSelf} resets {((TestCarried)p).resets}");
+        }
+        return seen;
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(6, true)]
+    [InlineData(6, false)]
+    public void Instances_made_ahead_are_handed_out_as_those_made_on_request(int ahead, bool activeTemplate)
+    {
+        Assert.Equal(FourHandedOut(0, activeTemplate), FourHandedOut(ahead, activeTemplate));
+    }
+
+    [Fact]
+    public void Made_ahead_instances_wait_switched_off_and_are_numbered_on_by_later_requests()
+    {
+        using var host = Game.NewHost();
+        var manager = StartedPool(host, new PoolObject { type = PoolType.Cash, prefab = StoredTemplate(host, "Bill") });
+        manager.MakeAhead(PoolType.Cash, 3);
+        var holder = manager.Transform.GetChild(0);
+        Assert.Equal(["Bill(0)", "Bill(1)", "Bill(2)"], Enumerable.Range(0, holder.ChildCount).Select(i => holder.GetChild(i).Owner.Name));
+        Assert.All(Enumerable.Range(0, 3), i => Assert.False(holder.GetChild(i).Owner.ActiveSelf));
+        Assert.Empty(manager.GetActiveListOf(PoolType.Cash));
+
+        for (int i = 0; i < 3; i++) manager.GetInstanceOf(PoolType.Cash, out _);
+        Assert.Equal("Bill(3)", manager.GetInstanceOf(PoolType.Cash, out _)!.Owner.Name);
+    }
+
+    [Fact]
+    public void The_first_flights_of_an_instance_made_ahead_allocate_nothing()
+    {
+        using var host = Game.NewHost();
+        var manager = StartedPool(host, new PoolObject { type = PoolType.Cash, prefab = StoredTemplate(host, "Bill") });
+        manager.MakeAhead(PoolType.Cash, 2);
+        var warm = manager.GetInstanceOf(PoolType.Cash, out _)!;
+        var bill = manager.GetInstanceOf(PoolType.Cash, out _)!;
+        Span<Vector3> path = stackalloc Vector3[5];
+        for (int i = 0; i < path.Length; i++) path[i] = new Vector3(i, 1, 0);
+        Tweens.Flight(warm.Transform, path, 1f).SetEase(Ease.Linear).OnComplete(warm.ReturnToPool);
+        Tweens.Flight(warm.Transform, path[..3], 1f).OnComplete(warm.SwitchOff);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Tweens.Flight(bill.Transform, path, 1f).SetEase(Ease.Linear).OnComplete(bill.ReturnToPool);
+        Tweens.Flight(bill.Transform, path[..3], 1f).OnComplete(bill.SwitchOff);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, made);
+        host.RunFrames(90);
+        Assert.False(bill.Owner.ActiveSelf);
+        Assert.Equal(new Vector3(4, 1, 0), bill.Transform.Position); // the first landing put it back and killed the other flight
+    }
 }

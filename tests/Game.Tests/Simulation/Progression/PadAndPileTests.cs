@@ -158,6 +158,34 @@ public class MoneyPileTests
         Assert.True(Quelmo.Sound.SoundManager.Requests > 0);
     }
 
+    /// <summary>Frames from stepping on the pile until every amount is paid, and what was paid after a quarter second.</summary>
+    static (int frames, uint paidEarly) Collect(int amounts)
+    {
+        using var shop = new ProgressionFixture();
+        var pile = Pile(shop, Vector3.Zero);
+        for (int i = 0; i < amounts; i++) pile.AddMoneyToPile(1, 0);
+        shop.MovePlayerTo(pile.Transform.Position);
+        uint early = 0;
+        int frame = 0;
+        while (pile.MoneyAmount.Count > 0 && frame < 600)
+        {
+            shop.Step();
+            frame++;
+            if (frame == 15) early = shop.Money;
+        }
+        Assert.Equal((uint)amounts, shop.Money);
+        return (frame, early);
+    }
+
+    [Theory]
+    [InlineData(25, 16, 24u)]
+    [InlineData(300, 63, 24u)]
+    [InlineData(2000, 166, 24u)]
+    public void A_big_pile_is_collected_at_the_pace_of_one_more_run_every_physics_step(int amounts, int frames, uint paidEarly)
+    {
+        Assert.Equal((frames, paidEarly), Collect(amounts));
+    }
+
     public static TheoryData<Vector2[], int, Vector3> Layouts => new()
     {
         // four place points: the tenth bill (nine shown) goes to point 1 of the third layer
