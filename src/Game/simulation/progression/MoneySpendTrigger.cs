@@ -1,4 +1,4 @@
-using System.Collections;
+using Vantrel.Staffs;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -80,7 +80,9 @@ public class MoneySpendTrigger : Behaviour
     {
         if (!other.Owner.CompareTag(PlayerTag)) return;
         _spendingMoney = true;
-        RunRoutine(Pay());
+        var payment = _payments.Take();
+        payment.Set(this);
+        RunRoutine(payment);
     }
 
     protected override void OnTriggerExit(Collider2D other)
@@ -90,34 +92,70 @@ public class MoneySpendTrigger : Behaviour
         _currentCooldown = _cooldownSpend;
     }
 
-    IEnumerator Pay()
+    /// <summary>A player leaving and coming back within one interval has two payment runs going; more are rare.</summary>
+    const int PaymentsAhead = 2;
+
+    readonly RoutineSpares<Payment> _payments = new(PaymentsAhead);
+
+    /// <summary>One run per entry: after the first-payment delay, one chunk per interval while the player stays and there is money and price left.</summary>
+    sealed class Payment : RoutineBody
     {
-        var wait = new WaitSeconds(PaymentInterval);
-        var player = StaffSystemManager.Instance?.Player;
-        while (_spendingMoney)
+        readonly WaitSeconds _wait = new(PaymentInterval);
+        MoneySpendTrigger? _pad;
+        Boss? _player;
+
+        public void Set(MoneySpendTrigger pad) => _pad = pad;
+
+        protected override bool Advance(out object? wait)
         {
-            var store = DBController.Instance;
-            if (store == null || !(store.Money > Zero)) break;
-            if (!(_cost > Zero)) break;
-
-            _currentCooldown -= Time.DeltaTime;
-            if (_currentCooldown > 0f)
+            var pad = _pad!;
+            if (Stage == 0)
             {
-                yield return null;
-                continue;
+                Stage = 1;
+                _player = StaffSystemManager.Instance?.Player;
             }
-
-            PayChunk(store);
-            SetFill(_totalCost > 0f ? (1f - (float)_cost / _totalCost) * FullFillHeight : FullFillHeight);
-            ShowCost();
-
-            var pool = PoolManager.Instance;
-            var bill = pool != null ? pool.GetInstanceOf(PoolType.Cash, out _) : null;
-            // No bill to show flying still keeps the pace of the payments.
-            if (bill != null) FlyBill(bill, player.Alive() ? player!.Transform.Position : Transform.Position);
-            yield return wait;
+            if (pad.PayStep(_player, out bool nextFrame))
+            {
+                wait = nextFrame ? null : _wait;
+                return true;
+            }
+            if (pad._cost == Zero) pad.playerActivated?.Invoke(pad);
+            wait = null;
+            return false;
         }
-        if (_cost == Zero) playerActivated?.Invoke(this);
+
+        protected override void Clear()
+        {
+            _pad = null;
+            _player = null;
+        }
+    }
+
+    /// <summary>One pass of the payment loop: false when the run is over; otherwise whether it waits a frame (the delay) or an interval.</summary>
+    bool PayStep(Boss? player, out bool nextFrame)
+    {
+        nextFrame = false;
+        if (!_spendingMoney) return false;
+        var store = DBController.Instance;
+        if (store == null || !(store.Money > Zero)) return false;
+        if (!(_cost > Zero)) return false;
+
+        _currentCooldown -= Time.DeltaTime;
+        if (_currentCooldown > 0f)
+        {
+            nextFrame = true;
+            return true;
+        }
+
+        PayChunk(store);
+        SetFill(_totalCost > 0f ? (1f - (float)_cost / _totalCost) * FullFillHeight : FullFillHeight);
+        ShowCost();
+
+        var pool = PoolManager.Instance;
+        var bill = pool != null ? pool.GetInstanceOf(PoolType.Cash, out _) : null;
+        // No bill to show flying still keeps the pace of the payments.
+        if (bill != null) FlyBill(bill, player.Alive() ? player!.Transform.Position : Transform.Position);
+        return true;
     }
 
     void PayChunk(DBController store)
@@ -132,7 +170,7 @@ public class MoneySpendTrigger : Behaviour
             }
             else
             {
-                _cost = _cost - balance;
+                _cost = Remaining(balance);
                 store.Money = Zero;
             }
         }
@@ -144,8 +182,18 @@ public class MoneySpendTrigger : Behaviour
         else
         {
             store.SpendMoney(_spendPerLoop);
-            _cost = _cost - _spendPerLoop;
+            _cost = Remaining(_spendPerLoop);
         }
+    }
+
+    // The remaining price after a payment, worked out in whichever of the pad's two own values the price is not.
+    readonly BigNumber _remainingA = new(), _remainingB = new();
+
+    BigNumber Remaining(BigNumber paid)
+    {
+        var next = ReferenceEquals(_cost, _remainingA) ? _remainingB : _remainingA;
+        next.AssignDifference(_cost, paid);
+        return next;
     }
 
     void FlyBill(Poolable bill, Vector3 from)
