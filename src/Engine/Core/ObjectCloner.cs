@@ -75,6 +75,7 @@ internal static class ObjectCloner
 
     static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
     {
+        if (from is IClonePreparing preparing) preparing.BeforeClone();
         to.Enabled = from.Enabled;
         foreach (var f in SerialisedFields(from.GetType(), typeof(Component)))
             f.SetValue(to, CopyValue(f.GetValue(from), f.FieldType, map));

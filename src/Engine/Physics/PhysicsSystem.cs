@@ -30,7 +30,7 @@ public sealed class PhysicsSystem : EngineSystem
     readonly List<Collider2D> _colliders = new(); // kept sorted by world bounds min x in each step
     readonly List<Body2D> _bodies = new();        // creation order
     readonly List<Collider2D> _escaping = new();  // solids the moving body started inside of
-    readonly List<(Collider2D First, Collider2D Second)> _overlaps = new();
+    readonly List<(Collider2D First, Collider2D Second)> _overlaps = new(TriggerTracker.PairsAhead);
     readonly TriggerTracker _triggers = new();
     int _bodySetVersion;
 

@@ -25,13 +25,21 @@ internal sealed class TriggerTracker
         public readonly Kind Kind = kind;
     }
 
-    readonly Dictionary<long, Pair> _byKey = new();
-    readonly List<Pair> _active = new();
-    readonly Stack<Pair> _pool = new();
-    readonly List<Pair> _released = new();
-    readonly List<Event> _exits = new();
-    readonly List<Event> _current = new();
+    /// <summary>Pairs made with the tracker: more than a full shop has touching at once (customers in queues, staff, pads, piles).</summary>
+    internal const int PairsAhead = 256;
+
+    readonly Dictionary<long, Pair> _byKey = new(PairsAhead);
+    readonly List<Pair> _active = new(PairsAhead);
+    readonly Stack<Pair> _pool = new(PairsAhead);
+    readonly List<Pair> _released = new(PairsAhead);
+    readonly List<Event> _exits = new(PairsAhead);
+    readonly List<Event> _current = new(2 * PairsAhead);
     int _stamp;
+
+    public TriggerTracker()
+    {
+        for (int i = 0; i < PairsAhead; i++) _pool.Push(new Pair());
+    }
 
     public int Count => _active.Count;
 

@@ -80,7 +80,7 @@ public enum TextAlignment
 /// A text label. Font size and outline width are in canvas units. Texts do not catch the pointer unless
 /// told to (a label on a button lets the press reach the button through its parent anyway).
 /// </summary>
-public sealed class Text : Graphic
+public sealed class Text : Graphic, IClonePreparing
 {
     [Serialized] string _content = "";
     [Serialized] float _fontSize = 36f;
@@ -92,7 +92,40 @@ public sealed class Text : Graphic
 
     public Text() : base(raycastTarget: false) { }
 
-    public string Content { get => _content; set => _content = value ?? ""; }
+    TextChars? _chars; // set when the text was last written as characters; _content is then out of date
+
+    public string Content
+    {
+        get
+        {
+            if (_chars != null)
+            {
+                _content = _chars.AsString();
+                _chars = null;
+            }
+            return _content;
+        }
+        set
+        {
+            _content = value ?? "";
+            _chars = null;
+        }
+    }
+
+    /// <summary>The text as characters, without making a string.</summary>
+    public ReadOnlySpan<char> Chars => _chars != null ? _chars.Span : _content.AsSpan();
+
+    /// <summary>Writes the text from characters, keeping them in a buffer of the label's: no string is made until <see cref="Content"/> is read.</summary>
+    public void SetContent(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(Chars)) return;
+        (_charBuffer ??= new TextChars()).Set(text);
+        _chars = _charBuffer;
+    }
+
+    TextChars? _charBuffer;
+
+    void IClonePreparing.BeforeClone() => _ = Content;
     public float FontSize { get => _fontSize; set => _fontSize = MathF.Max(0f, value); }
     public TextAlignment Alignment { get => _alignment; set => _alignment = value; }
     public bool Bold { get => _bold; set => _bold = value; }

@@ -84,12 +84,18 @@ internal static class MoneyText
         return written;
     }
 
-    /// <summary>Shows the short text of <paramref name="digits"/> on the label, making a new text only when what it shows changes.</summary>
+    /// <summary>Shows the short text of <paramref name="digits"/> on the label, from the label's own character buffer.</summary>
     public static void ShowOn(Engine.Text label, List<sbyte> digits)
     {
         Span<char> text = stackalloc char[MaxLength];
-        var shown = text[..Write(digits, text)];
-        if (!shown.SequenceEqual(label.Content.AsSpan())) label.Content = new string(shown);
+        label.SetContent(text[..Write(digits, text)]);
+    }
+
+    /// <summary>Shows the short text of <paramref name="digits"/> on a world label, from the label's own character buffer.</summary>
+    public static void ShowOn(Engine.TextLabel label, List<sbyte> digits)
+    {
+        Span<char> text = stackalloc char[MaxLength];
+        label.SetText(text[..Write(digits, text)]);
     }
 
     static long WholeFrom(List<sbyte> digits, int from)

@@ -211,6 +211,6 @@ public class MoneySpendTrigger : Behaviour
 
     void ShowCost()
     {
-        if (textMesh != null) textMesh.Text = string.Format(CultureInfo.InvariantCulture, "{0}", _cost);
+        if (textMesh != null) MoneyText.ShowOn(textMesh, _cost.digits);
     }
 }

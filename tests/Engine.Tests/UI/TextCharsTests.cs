@@ -1,0 +1,64 @@
+using Engine;
+using Engine.Tests.Core;
+
+namespace Engine.Tests.UI;
+
+public class TextCharsTests
+{
+    static void Write(object label, string text)
+    {
+        if (label is Text t) t.SetContent(text);
+        else ((TextLabel)label).SetText(text);
+    }
+
+    static string Read(object label) => label is Text t ? t.Content : ((TextLabel)label).Text;
+
+    static ReadOnlySpan<char> Chars(object label) => label is Text t ? t.Chars : ((TextLabel)label).Chars;
+
+    static object Add(SceneObject obj, bool ui) => ui ? obj.AddComponent<Text>() : obj.AddComponent<TextLabel>();
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Text_written_from_characters_reads_back_the_same_and_is_cloned(bool ui)
+    {
+        using var host = TestHost.Create();
+        var obj = SceneObject.Create("label");
+        var label = Add(obj, ui);
+        Write(label, "12.5k");
+        Assert.Equal("12.5k", Chars(label).ToString());
+        Assert.Equal("12.5k", Read(label));
+        Write(label, "12.6k");
+        var clone = SceneObject.Clone(obj);
+        Assert.Equal("12.6k", Read(ui ? clone.GetComponent<Text>()! : clone.GetComponent<TextLabel>()!));
+        Assert.Equal("12.6k", Read(label));
+
+        if (label is Text t) t.Content = "plain";
+        else ((TextLabel)label).Text = "plain";
+        Assert.Equal("plain", Chars(label).ToString());
+        Write(label, "7");
+        Assert.Equal("7", Read(label));
+    }
+
+    [Fact]
+    public void Rewriting_a_label_from_characters_makes_no_string()
+    {
+        using var host = TestHost.Create();
+        var obj = SceneObject.Create("label");
+        var text = obj.AddComponent<Text>();
+        var world = obj.AddComponent<TextLabel>();
+        Span<char> a = ['1', '.', '0', 'k'], b = ['9', '9', '9'];
+        text.SetContent(a);
+        world.SetText(a);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            text.SetContent(i % 2 == 0 ? b : a);
+            world.SetText(i % 2 == 0 ? b : a);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("1.0k", text.Content);
+        Assert.Equal("1.0k", world.Text);
+    }
+}
