@@ -8,7 +8,7 @@ namespace Vantrel.Scenes;
 /// <summary>
 /// How many pooled things the built shop can have out at once, made when the pool starts so a busy shop
 /// clones none in play: every pile's shown bills and the bills in the air, and the items the stations,
-/// tables and carriers can hold together.
+/// tables and carriers can hold together. Asked once the shop is built, so the cloning is part of the build.
 /// </summary>
 public static class PoolsAhead
 {

@@ -20,7 +20,6 @@ public class PoolManager : Vantrel.Utilities.Singleton<PoolManager>
     readonly List<PoolObject> _validList = new();
     readonly Dictionary<PoolType, List<Poolable>> _pool = new();
     readonly Dictionary<PoolType, Transform> _holders = new();
-    readonly List<(PoolType Type, int Count)> _ahead = new();
     bool _started;
 
     protected override void Start()
@@ -28,22 +27,16 @@ public class PoolManager : Vantrel.Utilities.Singleton<PoolManager>
         for (int i = 0; i < objects.Length; i++)
             if (!objects[i].IsNotValid()) _validList.Add(objects[i]);
         _started = true;
-        for (int i = 0; i < _ahead.Count; i++) MakeAhead(_ahead[i].Type, _ahead[i].Count);
-        _ahead.Clear();
     }
 
     /// <summary>
     /// Makes sure the kind has at least <paramref name="count"/> instances, the new ones switched off and numbered
-    /// on as those made on request are; asked before the pool starts, it makes them when it starts.
+    /// on as those made on request are. Called while the scene is built (from the template list as it is set),
+    /// so the cloning is part of the build; requests still wait for the pool to start.
     /// </summary>
     public void MakeAhead(PoolType type, int count)
     {
-        if (!_started)
-        {
-            _ahead.Add((type, count));
-            return;
-        }
-        var template = TemplateOf(type);
+        var template = _started ? TemplateOf(type) : FirstValidTemplateOf(type);
         if (template == null) return;
         var list = ListOf(type);
         if (list.Capacity < count) list.Capacity = count;
@@ -54,6 +47,13 @@ public class PoolManager : Vantrel.Utilities.Singleton<PoolManager>
             if (made == null) return;
             made.Owner.SetActive(false);
         }
+    }
+
+    ObjectTemplate? FirstValidTemplateOf(PoolType type)
+    {
+        for (int i = 0; i < objects.Length; i++)
+            if (objects[i].type == type && !objects[i].IsNotValid()) return objects[i].prefab;
+        return null;
     }
 
     ObjectTemplate? TemplateOf(PoolType type)
