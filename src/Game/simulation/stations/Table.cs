@@ -127,12 +127,12 @@ public partial class Table : Behaviour
         if (!_isAddingDonut)
         {
             _isAddingDonut = true;
-            RunRoutine(PlaceDonuts());
+            StartPlacingDonuts();
         }
         if (IsFull)
         {
             _isReadyToServe = false;
-            RunRoutine(Meal());
+            StartMeal();
         }
     }
 
