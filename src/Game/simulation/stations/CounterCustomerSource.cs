@@ -12,8 +12,8 @@ namespace Vantrel.StationAndCheckPoint;
 public sealed class CounterCustomerSource : ICounterCustomerSource
 {
     readonly CustomerManager _manager;
-    // One view per pooled figure, made on its first visit; steady play makes no new ones.
-    readonly Dictionary<Customer, CounterCustomer> _views = new();
+    // One view per figure: the pool's and the streamer's are made up front, any other on its first visit.
+    readonly Dictionary<Customer, CounterCustomer> _views;
     readonly Action<Customer> _onArrive;
     Action<ICounterCustomer>? _arrivalTarget;
 
@@ -21,6 +21,11 @@ public sealed class CounterCustomerSource : ICounterCustomerSource
     {
         _manager = manager;
         _onArrive = OnArrive;
+        var pool = manager.customerPool;
+        _views = new Dictionary<Customer, CounterCustomer>(pool.Count + 1);
+        for (int i = 0; i < pool.Count; i++)
+            if (pool[i].Alive()) ViewOf(pool[i]);
+        if (manager.streamer.Alive()) ViewOf(manager.streamer!);
     }
 
     public bool IsSheeperAvailable => _manager.IsSheeperAvailable;
@@ -36,12 +41,17 @@ public sealed class CounterCustomerSource : ICounterCustomerSource
     void OnArrive(Customer customer)
     {
         if (!customer.Alive()) return;
+        _arrivalTarget?.Invoke(ViewOf(customer));
+    }
+
+    CounterCustomer ViewOf(Customer customer)
+    {
         if (!_views.TryGetValue(customer, out var view))
         {
             view = new CounterCustomer(customer);
             _views.Add(customer, view);
         }
-        _arrivalTarget?.Invoke(view);
+        return view;
     }
 
     int ShownFigures()

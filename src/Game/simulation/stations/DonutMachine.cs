@@ -74,6 +74,8 @@ public class DonutMachine : Behaviour, IUpgradable, IPartTimerPickUpSite
             return;
         }
         capacity = Math.Max(0, newCapacity);
+        // Room for a full oven now, so baking never grows the stack.
+        if (capacity > _donuts.Capacity) _donuts.Capacity = capacity;
         if (newInterval > 0f) spawnInterval = newInterval;
         else Log.Warning($"Oven '{Name}': interval {newInterval} s is not positive; keeping {spawnInterval} s.");
 

@@ -44,7 +44,7 @@ public class DriveThruStation : CarriableStation, IPartTimerStand
     public List<Vector3> customerQueuePositions = new();
 
     int _capacity = 50;
-    readonly List<CarriableObject> _holdList = new();
+    readonly List<CarriableObject> _holdList = new(BoxCapacity);
     readonly List<DriveThruCustomer> _customersQueue = new();
     bool _isActivated;
     bool _isMainCharacterBuy;
@@ -98,6 +98,7 @@ public class DriveThruStation : CarriableStation, IPartTimerStand
         if (renderAnim.Alive()) renderAnim!.Transform.LocalScale = Vector3.Zero;
         var zone = GetComponent<ControlLayerInRange>();
         if (zone != null) _currentLayer = zone._currentLayer;
+        _customersQueue.Capacity = Math.Max(_customersQueue.Capacity, QueueSlotCount);
     }
 
     void OnDropZone(bool entered)

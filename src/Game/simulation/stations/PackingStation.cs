@@ -40,7 +40,7 @@ public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
     /// <summary>Where a box is made and filled, local to the station.</summary>
     public Vector3 boxSpawnPosition;
 
-    readonly List<CarriableObject> _donuts = new();
+    readonly List<CarriableObject> _donuts = new(DonutCapacity);
     readonly List<CarriableObject> _packedBoxes = new();
     int _capacity = DonutCapacity;
     float _delayBetweenDonutPacked = PlayerSecondsPerDonut;
@@ -148,6 +148,8 @@ public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
             return;
         }
         _maxBoxCount = maxBoxes;
+        // Room for the whole pile now, so packing never grows it.
+        if (maxBoxes > _packedBoxes.Capacity) _packedBoxes.Capacity = maxBoxes;
         _delayBetweenDonutPacked = seconds;
         _currentDelayBetweenDonutPacked = seconds;
         _crew.Automated = automated;

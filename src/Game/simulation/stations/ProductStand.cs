@@ -41,7 +41,7 @@ public partial class ProductStand : CarriableStation
     public List<Vector3> customerQueuePositions = new();
 
     int _capacity = Capacity;
-    readonly List<CarriableObject> _holdList = new();
+    readonly List<CarriableObject> _holdList = new(Capacity);
     readonly List<ICounterCustomer> _customersQueue = new();
     bool _isActivated;
     bool _isMainCharacterBuy;
@@ -118,6 +118,7 @@ public partial class ProductStand : CarriableStation
         var zone = GetComponent<ControlLayerInRange>();
         if (zone != null) _currentLayer = zone._currentLayer;
         _currentLoadUpTime = _loadUpTime;
+        _customersQueue.Capacity = Math.Max(_customersQueue.Capacity, QueuePointCount);
         ConnectSceneReferences();
     }
 

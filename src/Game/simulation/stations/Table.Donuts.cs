@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Vantrel.Carryable;
@@ -36,28 +35,69 @@ public partial class Table
         }
     }
 
-    /// <summary>Plays the queued flights one after another until the table is full and every guest has put its donuts down.</summary>
-    IEnumerator PlaceDonuts()
+    readonly RoutineSpares<DonutPlacing> _placings = new();
+
+    void StartPlacingDonuts()
     {
-        while (true)
+        var placing = _placings.Take();
+        placing.Set(this);
+        RunRoutine(placing);
+    }
+
+    /// <summary>
+    /// Plays the queued flights one after another, a poll after each landing, until the table is full and
+    /// every guest has put its donuts down.
+    /// </summary>
+    sealed class DonutPlacing : RoutineBody
+    {
+        const int NextFlight = 0, Flying = 1, Landed = 2;
+
+        Table? _table;
+        Tween? _flight;
+
+        public void Set(Table table) => _table = table;
+
+        protected override bool Advance(out object? wait)
         {
-            if (_tweenQueue.Count == 0 && IsFull && EveryGuestPutDown())
+            var table = _table!;
+            wait = Poll;
+            if (Stage == Flying)
             {
-                _isAddingDonut = false;
-                yield break;
+                if (!_flight!.IsPlaying)
+                {
+                    _flight = null;
+                    Stage = Landed;
+                }
+                return true;
             }
-            if (_tweenQueue.Count > 0)
+            var queue = table._tweenQueue;
+            if (queue.Count == 0 && table.IsFull && table.EveryGuestPutDown())
             {
-                var flight = _tweenQueue[0];
-                _tweenQueue.RemoveAt(0);
-                flight.Play();
-                while (flight.IsPlaying) yield return Poll;
-                yield return Poll;
+                table._isAddingDonut = false;
+                wait = null;
+                return false;
             }
-            else
+            if (queue.Count == 0)
             {
-                yield return Poll;
+                Stage = NextFlight;
+                return true;
             }
+            var flight = queue[0];
+            queue.RemoveAt(0);
+            flight.Play();
+            if (flight.IsPlaying)
+            {
+                _flight = flight;
+                Stage = Flying;
+            }
+            else Stage = Landed;
+            return true;
+        }
+
+        protected override void Clear()
+        {
+            _table = null;
+            _flight = null;
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 
 namespace Vantrel.StationAndCheckPoint;
@@ -7,18 +6,71 @@ namespace Vantrel.StationAndCheckPoint;
 public partial class Table
 {
     readonly WaitSeconds _eatWait = new(1f);
+    readonly RoutineSpares<Meal> _meals = new();
 
-    IEnumerator Meal()
+    void StartMeal()
     {
-        while (AnyGuestMoving()) yield return Poll;
-        yield return Poll;
-        while (_isAddingDonut) yield return Poll;
+        var meal = _meals.Take();
+        meal.Set(this);
+        RunRoutine(meal);
+    }
 
+    /// <summary>
+    /// Waits until every guest has stopped walking (and one poll more) and the donuts are all down, then eats
+    /// the stack top first, one donut per share of the slowest eater's time, pays the tips and sends the guests out.
+    /// </summary>
+    sealed class Meal : RoutineBody
+    {
+        const int WaitingForGuests = 0, WaitingForDonuts = 1, Eating = 2;
+
+        Table? _table;
+
+        public void Set(Table table) => _table = table;
+
+        protected override bool Advance(out object? wait)
+        {
+            var table = _table!;
+            wait = Poll;
+            switch (Stage)
+            {
+                case WaitingForGuests:
+                    // Once nobody walks, one poll more before the donuts are looked at.
+                    if (!table.AnyGuestMoving()) Stage = WaitingForDonuts;
+                    return true;
+                case WaitingForDonuts:
+                    if (table._isAddingDonut) return true;
+                    if (!table.BeginEating())
+                    {
+                        wait = null;
+                        return false;
+                    }
+                    break;
+                default:
+                    table.EatTopDonut();
+                    break;
+            }
+            if (table._donuts.Count > 0)
+            {
+                Stage = Eating;
+                wait = table._eatWait;
+                return true;
+            }
+            table.EndMeal();
+            wait = null;
+            return false;
+        }
+
+        protected override void Clear() => _table = null;
+    }
+
+    /// <summary>Starts the guests eating and eats the first donut at once; false when no guest is left to eat.</summary>
+    bool BeginEating()
+    {
         DropGoneGuests();
         if (_customers.Count == 0)
         {
             ClearWithoutGuests();
-            yield break;
+            return false;
         }
 
         for (int i = 0; i < _customers.Count; i++)
@@ -27,16 +79,13 @@ public partial class Table
         _totalDonuts = _donuts.Count;
         float eatSpeed = SlowestEatSpeed();
         _eatWait.Seconds = eatSpeed / _customers.Count;
-        if (_donuts.Count > 0)
-        {
-            EatTopDonut();
-            while (_donuts.Count > 0)
-            {
-                yield return _eatWait;
-                EatTopDonut();
-            }
-        }
+        if (_donuts.Count > 0) EatTopDonut();
+        return true;
+    }
 
+    /// <summary>The tips, the guests sent out, and the table left dirty (or clean when nothing was eaten).</summary>
+    void EndMeal()
+    {
         PayTips();
         _donuts.Clear();
         for (int i = 0; i < _customers.Count; i++)

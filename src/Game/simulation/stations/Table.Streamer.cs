@@ -92,14 +92,14 @@ public partial class Table
             StopRoutine(_streamerRoutine);
             _streamerRoutine = null;
             ReportStreamerEarn(0);
-            RunRoutine(StreamerLeaves());
+            StartStreamerLeaving();
         }
     }
 
     void AfterStreamerTimeoutPayment()
     {
         ReportStreamerEarn(_streamer.Alive() ? (int)_streamer!.MoneyPay : 0);
-        RunRoutine(StreamerLeaves());
+        StartStreamerLeaving();
     }
 
     /// <summary>The player's zone by the table: entering with donuts hands them to the streamer's order.</summary>
@@ -146,7 +146,7 @@ public partial class Table
         if (_streamer.Alive()) _streamer!.ChangeEmotion(Emotiontype.Smile);
         ReportStreamerEarn(_streamer.Alive() ? (int)_streamer!.MoneyPay : 0);
         EventManager.Instance?.DisableSpecialOrderIcon(false);
-        RunRoutine(Meal());
+        StartMeal();
         _isActiveStreamer = false;
     }
 
@@ -162,25 +162,60 @@ public partial class Table
         }, null, null);
     }
 
-    /// <summary>The countdown is over: the streamer walks out and its donuts vanish; the table is left clean.</summary>
-    IEnumerator StreamerLeaves()
+    readonly RoutineSpares<StreamerLeaving> _leavings = new();
+
+    void StartStreamerLeaving()
+    {
+        var leaving = _leavings.Take();
+        leaving.Set(this);
+        RunRoutine(leaving);
+    }
+
+    /// <summary>The countdown is over: the streamer walks out and its donuts vanish, one a poll; the table is left clean.</summary>
+    sealed class StreamerLeaving : RoutineBody
+    {
+        Table? _table;
+        int _next;
+
+        public void Set(Table table) => _table = table;
+
+        protected override bool Advance(out object? wait)
+        {
+            var table = _table!;
+            var donuts = table._donuts;
+            if (Stage == 0)
+            {
+                table.SendStreamerOut();
+                _next = donuts.Count - 1;
+            }
+            else _next--;
+            if (_next >= 0)
+            {
+                var donut = donuts[_next];
+                donuts.RemoveAt(_next);
+                if (donut.Alive()) donut.UnPool();
+                Stage = 1;
+                wait = Poll;
+                return true;
+            }
+            donuts.Clear();
+            table._totalDonuts = 0;
+            table._isReadyToServe = true;
+            table._isAddingDonut = false;
+            wait = null;
+            return false;
+        }
+
+        protected override void Clear() => _table = null;
+    }
+
+    void SendStreamerOut()
     {
         _isActiveStreamer = false;
         if (_customers.Count > 0 && _customers[0].Alive()) _customers[0].Leave(ExitPath);
         _seatCount = SeatsLength;
         _customers.Clear();
         _totalDonuts = _donuts.Count;
-        for (int i = _donuts.Count - 1; i >= 0; i--)
-        {
-            var donut = _donuts[i];
-            _donuts.RemoveAt(i);
-            if (donut.Alive()) donut.UnPool();
-            yield return Poll;
-        }
-        _donuts.Clear();
-        _totalDonuts = 0;
-        _isReadyToServe = true;
-        _isAddingDonut = false;
     }
 
     static void ReportStreamerEarn(int amount)

@@ -40,7 +40,7 @@ public partial class Table
         _isReadyToServe = true;
     }
 
-    readonly List<CarriableObject> _trashPieces = new();
+    readonly List<CarriableObject> _trashPieces = new(Character.TrashLimit);
 
     /// <summary>The pieces, placed at the table; none when the pool cannot make trash.</summary>
     List<CarriableObject>? MakeTrash(int count)

@@ -89,6 +89,7 @@ public partial class Table : Behaviour
     protected override void Start()
     {
         _seatCount = SeatsLength;
+        SizeListsForAFullTable();
         Transform.LocalScale = Vector3.Zero;
         var zone = GetComponent<ControlLayerInRange>();
         if (zone != null) _currentLayer = zone._currentLayer;
@@ -105,6 +106,27 @@ public partial class Table : Behaviour
     }
 
     int SeatsLength => seatsInfo?.Length ?? 0;
+
+    /// <summary>The largest walk-in order; the counter's orders are 1 to this many donuts.</summary>
+    const int MostDonutsPerGuest = 5;
+
+    /// <summary>
+    /// Gives the guest and donut lists room for the fullest meal the table can have, every seat's largest
+    /// order or the streamer's largest, so a busy table never grows them in play.
+    /// </summary>
+    void SizeListsForAFullTable()
+    {
+        int perGuest = MostDonutsPerGuest;
+        var orders = GameValue.NormalCustomerOrderCount;
+        for (int i = 0; i < orders.Count; i++) perGuest = Math.Max(perGuest, (int)orders[i]);
+        int streamer = 0;
+        var streamerOrders = CustomerManager.StreamerData;
+        for (int i = 0; i < streamerOrders.Count; i++) streamer = Math.Max(streamer, streamerOrders[i].Donuts);
+        int donuts = Math.Max(SeatsLength * perGuest, streamer);
+        _customers.Capacity = Math.Max(_customers.Capacity, SeatsLength);
+        _donuts.Capacity = Math.Max(_donuts.Capacity, donuts);
+        _tweenQueue.Capacity = Math.Max(_tweenQueue.Capacity, donuts);
+    }
 
     /// <summary>The next free seat. The counter asks for it before it reserves the seat.</summary>
     public (Transform? seatTransform, LookDirection lookDir, bool sitBack, bool isLongTable) GetAvailableSeatInfo()
@@ -127,12 +149,12 @@ public partial class Table : Behaviour
         if (!_isAddingDonut)
         {
             _isAddingDonut = true;
-            RunRoutine(PlaceDonuts());
+            StartPlacingDonuts();
         }
         if (IsFull)
         {
             _isReadyToServe = false;
-            RunRoutine(Meal());
+            StartMeal();
         }
     }
 

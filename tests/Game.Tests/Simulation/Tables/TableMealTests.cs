@@ -140,6 +140,28 @@ public class TableMealTests
     }
 
     [Fact]
+    public void A_table_that_has_served_a_meal_seats_its_next_guests_without_making_anything()
+    {
+        using var shop = new TableFixture(2);
+        shop.Build(1);
+        var table = shop.Tables[0];
+        // Guests with nothing to eat leave the table clean, so it takes the next ones at once.
+        for (int meal = 0; meal < 2; meal++)
+        {
+            var first = shop.Guest(0);
+            var second = shop.Guest(0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            table.PreOccupy(first);
+            table.PreOccupy(second);
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (meal == 1) Assert.Equal(0, made);
+
+            shop.Shop.StepSeconds(1f);
+            Assert.True(table.IsEmpty);
+        }
+    }
+
+    [Fact]
     public void A_meal_whose_guests_are_gone_clears_the_table_without_tips()
     {
         using var shop = new TableFixture(2);
