@@ -19,11 +19,18 @@ public partial class Character : Behaviour
     public const int TrashLimit = 20;
     /// <summary>Seconds a dumped item flies to the bin.</summary>
     public const float TrashFlightTime = 0.25f;
+    /// <summary>
+    /// Items the stack holds before its list has to grow: more than the trash limit, the player's top
+    /// capacity and the largest visitor's order, so that carrying never grows it in play.
+    /// </summary>
+    const int StackRoom = 32;
+    /// <summary>Points a throw into the bin holds before its buffer has to grow.</summary>
+    const int ThrowPathRoom = 8;
 
     /// <summary>Local position of the carry holder when facing left (0) and right (1).</summary>
     public Vector3[] holdObjectPoint = new Vector3[2];
     /// <summary>The points of the last throw into the bin, kept for the next one.</summary>
-    Vector3[] _throwPath = [];
+    Vector3[] _throwPath = new Vector3[ThrowPathRoom];
     /// <summary>Child under which carried items hang; its local origin is the stack's root.</summary>
     public Transform? carryHolder;
     [Serialized] SpriteRenderer? _emotionIcon;
@@ -35,7 +42,7 @@ public partial class Character : Behaviour
 
     public int CarryCapacity { get; private set; }
     public Vector3 PrevPos { get; protected set; }
-    public List<CarriableObject> CarryList { get; } = new();
+    public List<CarriableObject> CarryList { get; } = new(StackRoom);
     public bool IsCarrying { get; private set; }
     public int CarryListCount => CarryList.Count;
     public int CurrentLayer => currentLayer;
@@ -96,7 +103,11 @@ public partial class Character : Behaviour
     // ------------------------------------------------------------------ stack
 
     /// <summary>Most items the figure may carry; never below one.</summary>
-    public void SetCapacity(int capacity) => CarryCapacity = Math.Max(1, capacity);
+    public void SetCapacity(int capacity)
+    {
+        CarryCapacity = Math.Max(1, capacity);
+        CarryList.EnsureCapacity(CarryCapacity);
+    }
 
     /// <summary>Refreshes the carrying flag after every change of the stack.</summary>
     public void OnCarryListChange()

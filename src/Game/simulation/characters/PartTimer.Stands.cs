@@ -43,23 +43,70 @@ public partial class PartTimer
         if (!station.Alive() || station is not IDonutBoxSource source || !carriableStation.Alive()) return;
         SetBusy();
         source.IsHasStaffLoadBoxDonuts = true;
-        RunRoutine(BoxRun(nodeDonutBoxesLoadOut, source, nodeDriveThru, carriableStation!));
+        var run = _boxRuns.Take();
+        run.Set(this, nodeDonutBoxesLoadOut, source, nodeDriveThru, carriableStation!);
+        RunRoutine(run);
     }
 
-    IEnumerator BoxRun(Vector3 nodeLoadOut, IDonutBoxSource source, Vector3 nodeDriveThru, CarriableStation driveThru)
+    readonly RoutineSpares<BoxRun> _boxRuns = new();
+    readonly RoutineSpares<StandRun> _standRuns = new();
+
+    /// <summary>To the packing station, its boxes up, to the drive-thru, the drop-off started; no boxes sends it to park.</summary>
+    sealed class BoxRun : RoutineBody
     {
-        yield return WalkTo(nodeLoadOut);
-        if (!source.HaveBoxes)
+        PartTimer? _who;
+        Vector3 _nodeLoadOut, _nodeDriveThru;
+        IDonutBoxSource? _source;
+        CarriableStation? _driveThru;
+
+        public void Set(PartTimer who, Vector3 nodeLoadOut, IDonutBoxSource source, Vector3 nodeDriveThru, CarriableStation driveThru)
         {
-            source.IsHasStaffLoadBoxDonuts = false;
-            yield return Park();
-            yield break;
+            _who = who;
+            _nodeLoadOut = nodeLoadOut;
+            _source = source;
+            _nodeDriveThru = nodeDriveThru;
+            _driveThru = driveThru;
         }
-        yield return source.LoadUpDonutBoxToPartTimer(this);
-        yield return WalkTo(nodeDriveThru);
-        if (driveThru.Alive()) RunRoutine(driveThru.PartTimerUnloadDonut(this));
-        source.IsHasStaffLoadBoxDonuts = false;
-        SetAvailable(true);
+
+        protected override bool Advance(out object? wait)
+        {
+            var who = _who!;
+            var source = _source!;
+            switch (Stage)
+            {
+                case 0:
+                    Stage = 1;
+                    wait = who.WalkTo(_nodeLoadOut);
+                    return true;
+                case 1 when !source.HaveBoxes:
+                    source.IsHasStaffLoadBoxDonuts = false;
+                    Stage = 4;
+                    wait = who.Park();
+                    return true;
+                case 1:
+                    Stage = 2;
+                    wait = source.LoadUpDonutBoxToPartTimer(who);
+                    return true;
+                case 2:
+                    Stage = 3;
+                    wait = who.WalkTo(_nodeDriveThru);
+                    return true;
+                case 3:
+                    if (_driveThru.Alive()) who.RunRoutine(_driveThru!.PartTimerUnloadDonut(who));
+                    source.IsHasStaffLoadBoxDonuts = false;
+                    who.SetAvailable(true);
+                    break;
+            }
+            wait = null;
+            return false;
+        }
+
+        protected override void Clear()
+        {
+            _who = null;
+            _source = null;
+            _driveThru = null;
+        }
     }
 
     /// <summary>Stands at the packing station while it is not automated and has donuts to pack.</summary>
@@ -74,26 +121,75 @@ public partial class PartTimer
     {
         if (!station.Alive() || station is not IPartTimerStand stand) return;
         SetBusy();
-        RunRoutine(StandRun(node, station!, stand, packing));
+        var run = _standRuns.Take();
+        run.Set(this, node, station!, stand, packing);
+        RunRoutine(run);
     }
 
-    IEnumerator StandRun(Vector3 node, CarriableStation station, IPartTimerStand stand, bool packing)
+    /// <summary>
+    /// To the stand, then manning the station until it works by itself or runs out of work; a station
+    /// already manned sends it to park.
+    /// </summary>
+    sealed class StandRun : RoutineBody
     {
-        yield return WalkTo(node);
-        if (!station.Alive() || stand.IsActivated)
+        PartTimer? _who;
+        Vector3 _node;
+        CarriableStation? _station;
+        IPartTimerStand? _stand;
+        bool _packing;
+
+        public void Set(PartTimer who, Vector3 node, CarriableStation station, IPartTimerStand stand, bool packing)
         {
-            yield return Park();
-            yield break;
+            _who = who;
+            _node = node;
+            _station = station;
+            _stand = stand;
+            _packing = packing;
         }
-        stand.ActivateStandForPartTimer(true);
-        PlayIdle();
-        WearSkin(StandSkin);
-        if (renderAnim != null) renderAnim.ScaleX = 1f;
-        while (station.Alive() && StationPhase(packing) < AutomatedPhase && station.LoadInCount > 0)
-            yield return StandCheck;
-        if (station.Alive()) stand.ActivateStandForPartTimer(false);
-        WearSkin(WalkSkin);
-        SetAvailable(true);
+
+        protected override bool Advance(out object? wait)
+        {
+            var who = _who!;
+            var station = _station;
+            var stand = _stand!;
+            switch (Stage)
+            {
+                case 0:
+                    Stage = 1;
+                    wait = who.WalkTo(_node);
+                    return true;
+                case 1 when !station.Alive() || stand.IsActivated:
+                    Stage = 3;
+                    wait = who.Park();
+                    return true;
+                case 1:
+                    stand.ActivateStandForPartTimer(true);
+                    who.PlayIdle();
+                    who.WearSkin(StandSkin);
+                    if (who.renderAnim != null) who.renderAnim.ScaleX = 1f;
+                    goto case 2;
+                case 2:
+                    if (station.Alive() && StationPhase(_packing) < AutomatedPhase && station!.LoadInCount > 0)
+                    {
+                        Stage = 2;
+                        wait = StandCheck;
+                        return true;
+                    }
+                    if (station.Alive()) stand.ActivateStandForPartTimer(false);
+                    who.WearSkin(WalkSkin);
+                    who.SetAvailable(true);
+                    break;
+            }
+            wait = null;
+            return false;
+        }
+
+        protected override void Clear()
+        {
+            _who = null;
+            _station = null;
+            _stand = null;
+        }
     }
 
     static int StationPhase(bool packing)

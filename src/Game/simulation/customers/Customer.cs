@@ -195,7 +195,8 @@ public class Customer : Character
         return texts;
     }
 
-    static string CountText(int count) =>
+    /// <summary>The text of a count on an order bubble; small counts are made once.</summary>
+    internal static string CountText(int count) =>
         count >= 0 && count < SmallCounts.Length ? SmallCounts[count] : count.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     // ------------------------------------------------------------------ seat and meal

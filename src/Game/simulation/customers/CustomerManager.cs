@@ -191,7 +191,8 @@ public class CustomerManager : Behaviour
         schedule.UpdateSpecialOrder(VisitorCountdown, 0, shipper.OrderAmount, false);
         if (sheeperSharedPath.Length > 0) shipper.Transform.Position = sheeperSharedPath[0];
         shipper.Owner.SetActive(true);
-        shipper.MoveToSheeperPos(GetPathFromSpawnToSheeperPos());
+        // The walk copies the points, so the shared path itself is handed over.
+        shipper.MoveToSheeperPos(sheeperSharedPath);
         if (store != null && !store.FirstSheeperShow) store.FirstSheeperShow = true;
         ReportSpawn("shipper");
         return true;
@@ -245,8 +246,8 @@ public class CustomerManager : Behaviour
         var chosen = _freeCars[EngineHost.Current.Random.Range(0, _freeCars.Count)];
         if (driveThruSharedPath.Length > 0) chosen.Transform.Position = driveThruSharedPath[0];
         chosen.Owner.SetActive(true);
-        var (path, duration) = GetPathFromSpawnToQueuePosForDriveThru(queuePos, passTurnPoint);
-        chosen.MoveToQueue(path, duration, onComplete);
+        FillCarPath(queuePos, passTurnPoint);
+        chosen.MoveToQueue(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_carPath), CarEntrySeconds, onComplete);
     }
 
     static void ReportSpawn(string visitorType)
@@ -287,11 +288,17 @@ public class CustomerManager : Behaviour
     /// <summary>A car's way in: the car spawn, the turn point when asked, then the queue point; cars take 5 s.</summary>
     public (Vector3[] path, float duration) GetPathFromSpawnToQueuePosForDriveThru(Vector3 queuePos, bool passTurnPoint)
     {
+        FillCarPath(queuePos, passTurnPoint);
+        return (_carPath.ToArray(), CarEntrySeconds);
+    }
+
+    /// <summary>The car's way in, in the buffer kept for the next car (the drive copies it).</summary>
+    void FillCarPath(Vector3 queuePos, bool passTurnPoint)
+    {
         _carPath.Clear();
         if (driveThruSharedPath.Length > 0) _carPath.Add(driveThruSharedPath[0]);
         if (passTurnPoint && driveThruSharedPath.Length > 1) _carPath.Add(driveThruSharedPath[1]);
         _carPath.Add(queuePos);
-        return (_carPath.ToArray(), CarEntrySeconds);
     }
 
     /// <summary>The cars' way out, as it stands (not to be changed).</summary>

@@ -79,12 +79,12 @@ public class DriveThruCustomer : Behaviour
     // ------------------------------------------------------------------ driving
 
     /// <summary>Drives the points of <paramref name="path"/> in <paramref name="duration"/> seconds, then hands itself to <paramref name="onComplete"/>.</summary>
-    public void MoveToQueue(Vector3[] path, float duration, Action<DriveThruCustomer>? onComplete)
+    public void MoveToQueue(ReadOnlySpan<Vector3> path, float duration, Action<DriveThruCustomer>? onComplete)
     {
         _onArrived = onComplete;
         IsMoving = true;
         _moveTween?.Kill();
-        if (path == null || path.Length == 0)
+        if (path.IsEmpty)
         {
             Log.Warning($"Car '{Name}' was sent to the drive-thru without a path; it stops where it is.");
             OnArrived();
@@ -168,25 +168,72 @@ public class DriveThruCustomer : Behaviour
     /// </summary>
     public IEnumerator LoadUpCarriable(List<CarriableObject> holdList)
     {
-        while (true)
+        var run = _boxTakings.Take();
+        run.Set(this, holdList);
+        return run;
+    }
+
+    readonly RoutineSpares<BoxTaking> _boxTakings = new();
+
+    /// <summary>The window's boxes, one at a time: off the stack, flying to the car, gone half-way, then the gap.</summary>
+    sealed class BoxTaking : RoutineBody
+    {
+        DriveThruCustomer? _car;
+        List<CarriableObject>? _holdList;
+        CarriableObject? _box;
+
+        public void Set(DriveThruCustomer car, List<CarriableObject> holdList)
         {
-            if (holdList == null || holdList.Count == 0 || OrderCount == 0)
+            _car = car;
+            _holdList = holdList;
+        }
+
+        protected override bool Advance(out object? wait)
+        {
+            var car = _car!;
+            switch (Stage)
             {
-                yield return null;
-                yield break;
+                case 1: // the box's first frame in the air has passed
+                    Stage = 2;
+                    wait = car._boxVanish;
+                    return true;
+                case 2:
+                    _box!.UnPool();
+                    _box = null;
+                    Stage = 3;
+                    wait = car._boxGap;
+                    return true;
+                case 3:
+                    car.SetUpMessagePlayer(car.OrderCount);
+                    goto case 0;
+                case 0:
+                    var holdList = _holdList;
+                    if (holdList == null || holdList.Count == 0 || car.OrderCount == 0)
+                    {
+                        Stage = 4;
+                        wait = null;
+                        return true;
+                    }
+                    var box = _box = holdList[^1];
+                    holdList.RemoveAt(holdList.Count - 1);
+                    car.OrderCount--;
+                    // A box still landing on the window's stack would otherwise fight this flight.
+                    Tweens.Kill(box.Transform);
+                    TransferArc.Fill(box.Transform.Position, car.Transform.TransformPoint(car.boxEndPoint), car._arc);
+                    Tweens.Flight(box.Transform, car._arc, BoxFlightSeconds);
+                    Stage = 1;
+                    wait = null;
+                    return true;
             }
-            var box = holdList[^1];
-            holdList.RemoveAt(holdList.Count - 1);
-            OrderCount--;
-            // A box still landing on the window's stack would otherwise fight this flight.
-            Tweens.Kill(box.Transform);
-            TransferArc.Fill(box.Transform.Position, Transform.TransformPoint(boxEndPoint), _arc);
-            Tweens.Flight(box.Transform, _arc, BoxFlightSeconds);
-            yield return null;
-            yield return _boxVanish;
-            box.UnPool();
-            yield return _boxGap;
-            SetUpMessagePlayer(OrderCount);
+            wait = null;
+            return false;
+        }
+
+        protected override void Clear()
+        {
+            _car = null;
+            _holdList = null;
+            _box = null;
         }
     }
 

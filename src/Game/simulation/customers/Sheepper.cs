@@ -161,7 +161,7 @@ public class Sheepper : Character
         float length = Vector3.Distance(Transform.Position, path[0]);
         for (int i = 1; i < path.Length; i++) length += Vector3.Distance(path[i - 1], path[i]);
         _moveTween?.Kill();
-        _moveTween = Tweens.Path(Transform, path, length / CustomerManager.WalkSpeed()).SetEase(Ease.Linear)
+        _moveTween = Tweens.Flight(Transform, path, length / CustomerManager.WalkSpeed()).SetEase(Ease.Linear)
             .OnUpdate(_checkFace).OnComplete(_onArrivedAtSpot);
     }
 
@@ -241,7 +241,7 @@ public class Sheepper : Character
         if (count != _shownCount)
         {
             _shownCount = count;
-            if (countMessage.Alive()) countMessage!.Text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (countMessage.Alive()) countMessage!.Text = Customer.CountText(count);
         }
     }
 
@@ -328,18 +328,47 @@ public class Sheepper : Character
         _leavePath.Clear();
         if (path != null)
             for (int i = 0; i < path.Count; i++) _leavePath.Add(path[i]);
-        RunRoutine(WalkOut());
+        var run = _walksOut.Take();
+        run.Set(this);
+        RunRoutine(run);
     }
 
-    IEnumerator WalkOut()
+    readonly RoutineSpares<WalkingOut> _walksOut = new();
+
+    sealed class WalkingOut : RoutineBody
     {
-        for (int i = 0; i < _leavePath.Count; i++)
+        Sheepper? _who;
+
+        public void Set(Sheepper who) => _who = who;
+
+        protected override bool Advance(out object? wait)
         {
-            if (_navMeshAgent != null && _navMeshAgent.IsActiveAndEnabled) _navMeshAgent.SetDestination(_leavePath[i]);
-            else Transform.Position = _leavePath[i];
-            yield return _waitArrived;
-            CheckChangeFaceDirection();
+            var who = _who!;
+            // Stage k: point k of the way out reached, or about to be headed for.
+            if (Stage > 0) who.CheckChangeFaceDirection();
+            if (Stage < who._leavePath.Count)
+            {
+                who.HeadFor(who._leavePath[Stage]);
+                Stage++;
+                wait = who._waitArrived;
+                return true;
+            }
+            who.HideAfterWalkOut();
+            wait = null;
+            return false;
         }
+
+        protected override void Clear() => _who = null;
+    }
+
+    void HeadFor(Vector3 point)
+    {
+        if (_navMeshAgent != null && _navMeshAgent.IsActiveAndEnabled) _navMeshAgent.SetDestination(point);
+        else Transform.Position = point;
+    }
+
+    void HideAfterWalkOut()
+    {
         if (renderAnim != null) renderAnim.ClearTrack(0);
         ControlEmotion(false);
         var events = EventManager.Instance;

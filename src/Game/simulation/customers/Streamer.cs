@@ -35,12 +35,47 @@ public class Streamer : Customer
     public override IEnumerator WaitMoveToTable(Transform seatPos, Table destinationTable, LookDirection designatedLookDir,
         bool sitOnBack, bool isLongTable)
     {
-        yield return base.WaitMoveToTable(seatPos, destinationTable, designatedLookDir, sitOnBack, isLongTable);
-        EventManager.Instance?.DisableSpecialOrderIcon(true);
-        if (DBController.Instance?.TutorialStep == StreamerStep && TutorialPath.Instance is { } tutorial)
+        var run = _badgeSeatings.Take();
+        run.Set(base.WaitMoveToTable(seatPos, destinationTable, designatedLookDir, sitOnBack, isLongTable), destinationTable);
+        return run;
+    }
+
+    readonly RoutineSpares<SeatingWithBadge> _badgeSeatings = new();
+
+    /// <summary>The walk-in seating, then the timer badge and the tutorial's look at the table.</summary>
+    sealed class SeatingWithBadge : RoutineBody
+    {
+        IEnumerator? _sitting;
+        Table? _table;
+
+        public void Set(IEnumerator sitting, Table table)
         {
-            if (destinationTable.Alive()) tutorial.SetTableOfStreamer(destinationTable.Transform);
-            tutorial.isStartTutorialStreamer = true;
+            _sitting = sitting;
+            _table = table;
+        }
+
+        protected override bool Advance(out object? wait)
+        {
+            if (Stage == 0)
+            {
+                Stage = 1;
+                wait = _sitting;
+                return true;
+            }
+            EventManager.Instance?.DisableSpecialOrderIcon(true);
+            if (DBController.Instance?.TutorialStep == StreamerStep && TutorialPath.Instance is { } tutorial)
+            {
+                if (_table.Alive()) tutorial.SetTableOfStreamer(_table!.Transform);
+                tutorial.isStartTutorialStreamer = true;
+            }
+            wait = null;
+            return false;
+        }
+
+        protected override void Clear()
+        {
+            _sitting = null;
+            _table = null;
         }
     }
 
