@@ -141,8 +141,12 @@ public sealed class EngineHost : IDisposable
         try
         {
             // 1. callbacks from other threads, scene loading progress
+            probe?.Enter();
             MainThread.Drain();
+            probe?.Exit(typeof(MainThreadQueue), "callbacks");
+            probe?.Enter();
             Scenes.AdvanceAsync();
+            probe?.Exit(typeof(SceneDirector), "loading");
 
             // 2. clocks
             var unscaled = Math.Clamp(realDelta, 0f, TimeState.MaxDelta);
@@ -171,7 +175,9 @@ public sealed class EngineHost : IDisposable
             }
 
             // 4. start handlers
+            probe?.Enter();
             RunStarts();
+            probe?.Exit(typeof(EngineHost), "start queue");
             StepSystems(1, Time.DeltaTime);
 
             // 5. updates
@@ -198,8 +204,12 @@ public sealed class EngineHost : IDisposable
 
             // 10. end of frame
             Routines.ResumeEndOfFrame();
+            probe?.Enter();
             ProcessDestroys();
+            probe?.Exit(typeof(EngineHost), "destroy queue");
+            probe?.Enter();
             Scenes.ApplyPendingLoad();
+            probe?.Exit(typeof(SceneDirector), "loading");
         }
         finally
         {
