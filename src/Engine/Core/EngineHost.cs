@@ -165,7 +165,9 @@ public sealed class EngineHost : IDisposable
                 Time.InFixedStep = true;
                 try
                 {
+                    probe?.Enter();
                     _fixed.Walk(CallFixed, this);
+                    probe?.Exit(typeof(BehaviourList), "physics steps");
                     StepSystems(0, TimeState.FixedStep);
                 }
                 finally
@@ -181,16 +183,22 @@ public sealed class EngineHost : IDisposable
             StepSystems(1, Time.DeltaTime);
 
             // 5. updates
+            probe?.Enter();
             _update.Walk(CallUpdate, this);
+            probe?.Exit(typeof(BehaviourList), "updates");
 
             // 6. routines
+            probe?.Enter();
             Routines.ResumeFrame();
+            probe?.Exit(typeof(RoutineRunner), "resume");
 
             // 7. tweens
             StepSystems(2, Time.DeltaTime);
 
             // 8. late updates
+            probe?.Enter();
             _late.Walk(CallLate, this);
+            probe?.Exit(typeof(BehaviourList), "late updates");
             StepSystems(3, Time.DeltaTime);
 
             // 9. drawing
@@ -203,7 +211,9 @@ public sealed class EngineHost : IDisposable
             }
 
             // 10. end of frame
+            probe?.Enter();
             Routines.ResumeEndOfFrame();
+            probe?.Exit(typeof(RoutineRunner), "resume");
             probe?.Enter();
             ProcessDestroys();
             probe?.Exit(typeof(EngineHost), "destroy queue");
