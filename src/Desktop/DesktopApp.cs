@@ -80,7 +80,11 @@ internal sealed class DesktopApp(DesktopOptions options, StartupTimes startup)
         Raylib.SetTargetFPS(0);
 
         var frameLog = options.FrameTimes ? new FrameTimeLog() : null;
-        if (frameLog != null) _layers.Add(frameLog);
+        if (frameLog != null)
+        {
+            _layers.Add(frameLog);
+            host.Probe = frameLog.Probe;
+        }
         var game = frameLog?.Game;
         var fonts = new FontSet(rasterised);
         startup.Mark("fonts");

@@ -11,7 +11,8 @@ namespace Desktop;
 /// frame over the same frames, split into the game's (its step without the input poll and the drawing) and the
 /// desktop's own (window, input, drawing, sound, pacing): a shop nobody plays keeps cloning pooled objects as
 /// money and donuts pile up, which is not the desktop's doing. Keeps a histogram, so a long run allocates
-/// nothing itself.
+/// nothing itself. Its allocation probe, hooked into the host, names what allocated inside the game's step
+/// over the same frames; the sites follow the summary line.
 /// </summary>
 internal sealed class FrameTimeLog : IFrameLayer, IDisposable
 {
@@ -22,9 +23,13 @@ internal sealed class FrameTimeLog : IFrameLayer, IDisposable
     int _frames;
     long _allocatedAtStart, _allocatedAtLast, _gameAtLast;
     readonly GameAllocations _game = new();
+    readonly AllocationProbe _probe = new() { Recording = false };
 
     /// <summary>Counts the bytes allocated between its enter and leave calls as the game's.</summary>
     public GameAllocations Game => _game;
+
+    /// <summary>For the host: records only over the measured frames.</summary>
+    public AllocationProbe Probe => _probe;
 
     public void Update()
     {
@@ -41,6 +46,7 @@ internal sealed class FrameTimeLog : IFrameLayer, IDisposable
         {
             _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             _game.Reset();
+            _probe.Recording = true;
         }
         _last = now;
     }
@@ -54,7 +60,20 @@ internal sealed class FrameTimeLog : IFrameLayer, IDisposable
         {
             line += DescribeAllocations(_allocatedAtLast - _allocatedAtStart, _gameAtLast, _summary.Count);
         }
+        _probe.Recording = false;
         Log.Info(line);
+        if (_summary.Count > 0) Log.Info(DescribeSites(_probe.Sites(), _summary.Count));
+    }
+
+    /// <summary>One line for each site that allocated: bytes, calls, bytes a frame, what ran and where.</summary>
+    internal static string DescribeSites(List<AllocationProbe.Site> sites, int frames)
+    {
+        if (sites.Count == 0) return "Allocations by what ran: none.";
+        var text = new System.Text.StringBuilder("Allocations by what ran (bytes, calls that allocated, bytes a frame):");
+        foreach (var site in sites)
+            text.Append(CultureInfo.InvariantCulture,
+                $"\n  {site.Bytes,10} {site.Calls,8} {(double)site.Bytes / frames,9:0.000}  {site.Type} {site.Phase}");
+        return text.ToString();
     }
 
     internal static string DescribeAllocations(long total, long game, int frames)

@@ -51,6 +51,34 @@ public class FrameAllocationTests
     }
 
     [Fact]
+    public void The_probe_records_only_over_the_measured_frames()
+    {
+        using var log = new FrameTimeLog();
+        for (int frame = 1; frame <= FrameTimeLog.SkippedFrames; frame++)
+        {
+            log.Update();
+            Assert.False(log.Probe.Recording);
+        }
+        log.Update();
+        Assert.True(log.Probe.Recording);
+    }
+
+    [Fact]
+    public void The_sites_follow_as_one_line_each_with_their_bytes_a_frame()
+    {
+        var sites = new List<Engine.AllocationProbe.Site>
+        {
+            new("TutorialPath", "Update", 3000, 12),
+            new("Engine.EngineHost", "destroy queue", 536, 1),
+        };
+        var lines = FrameTimeLog.DescribeSites(sites, 1000).Split('\n');
+        Assert.Equal("Allocations by what ran (bytes, calls that allocated, bytes a frame):", lines[0]);
+        Assert.Equal("        3000       12     3.000  TutorialPath Update", lines[1]);
+        Assert.Equal("         536        1     0.536  Engine.EngineHost destroy queue", lines[2]);
+        Assert.Equal("Allocations by what ran: none.", FrameTimeLog.DescribeSites([], 1000));
+    }
+
+    [Fact]
     public void The_log_line_gives_the_total_the_games_share_and_the_rest_a_frame()
     {
         Assert.Equal(" Main thread allocated 79.0 bytes a frame: the game's step 78.5, the desktop's own 0.5.",

@@ -141,8 +141,12 @@ public sealed class EngineHost : IDisposable
         try
         {
             // 1. callbacks from other threads, scene loading progress
+            probe?.Enter();
             MainThread.Drain();
+            probe?.Exit(typeof(MainThreadQueue), "callbacks");
+            probe?.Enter();
             Scenes.AdvanceAsync();
+            probe?.Exit(typeof(SceneDirector), "loading");
 
             // 2. clocks
             var unscaled = Math.Clamp(realDelta, 0f, TimeState.MaxDelta);
@@ -161,7 +165,9 @@ public sealed class EngineHost : IDisposable
                 Time.InFixedStep = true;
                 try
                 {
+                    probe?.Enter();
                     _fixed.Walk(CallFixed, this);
+                    probe?.Exit(typeof(BehaviourList), "physics steps");
                     StepSystems(0, TimeState.FixedStep);
                 }
                 finally
@@ -171,20 +177,28 @@ public sealed class EngineHost : IDisposable
             }
 
             // 4. start handlers
+            probe?.Enter();
             RunStarts();
+            probe?.Exit(typeof(EngineHost), "start queue");
             StepSystems(1, Time.DeltaTime);
 
             // 5. updates
+            probe?.Enter();
             _update.Walk(CallUpdate, this);
+            probe?.Exit(typeof(BehaviourList), "updates");
 
             // 6. routines
+            probe?.Enter();
             Routines.ResumeFrame();
+            probe?.Exit(typeof(RoutineRunner), "resume");
 
             // 7. tweens
             StepSystems(2, Time.DeltaTime);
 
             // 8. late updates
+            probe?.Enter();
             _late.Walk(CallLate, this);
+            probe?.Exit(typeof(BehaviourList), "late updates");
             StepSystems(3, Time.DeltaTime);
 
             // 9. drawing
@@ -197,9 +211,15 @@ public sealed class EngineHost : IDisposable
             }
 
             // 10. end of frame
+            probe?.Enter();
             Routines.ResumeEndOfFrame();
+            probe?.Exit(typeof(RoutineRunner), "resume");
+            probe?.Enter();
             ProcessDestroys();
+            probe?.Exit(typeof(EngineHost), "destroy queue");
+            probe?.Enter();
             Scenes.ApplyPendingLoad();
+            probe?.Exit(typeof(SceneDirector), "loading");
         }
         finally
         {

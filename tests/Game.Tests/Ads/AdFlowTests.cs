@@ -135,6 +135,24 @@ public class InterstitialTests
         Assert.True(ads.Until(() => ads.Events.Names.Contains("ad_collap_impress")));
     }
 
+    [Fact]
+    public void Requests_held_back_while_an_interstitial_is_up_leave_its_result_and_each_later_one_counts_once()
+    {
+        using var ads = new AdFixture();
+        ads.StartAndWaitForAds();
+        for (int shown = 1; shown <= 2; shown++)
+        {
+            ads.Events.Clear();
+            Assert.True(ads.Ads.ShowInterstitialAds("", ""));
+            Assert.False(ads.Ads.ShowInterstitialAds("", "")); // one ad on screen at a time
+            Assert.True(ads.Until(() => ads.Events.Names.Contains("ad_interstitial_success"), 900));
+            Assert.Equal(shown, ads.Record.InterstititialAdsCount);
+            Assert.Equal(1, ads.Events.Count("ad_interstitial_success"));
+            Assert.True(ads.Until(() => ads.Events.Names.Contains("ad_interstitial_closed") && ads.Service.IsLoadedInterstitial, 900));
+            ads.Service.lastTimeCloseInter = ads.Clock.Now.AddSeconds(-60); // past the cooldown between interstitials
+        }
+    }
+
     // Seconds after the latest close of each kind, and whether the next interstitial goes on screen.
     [Theory]
     [InlineData("inter", 10.0, false)]

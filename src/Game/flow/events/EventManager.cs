@@ -77,6 +77,8 @@ public partial class EventManager : Vantrel.Utilities.Singleton<EventManager>
     DBController? _shownStore;
     int _shownMoneyChange;
     EventOffer? _offer;
+    readonly RoutineSpares<CooldownDisableEvent> _cooldowns = new();
+    readonly Dictionary<uint, string> _amountTexts = new();
 
     public bool IsShowingPopUp
     {
@@ -241,8 +243,9 @@ public partial class EventManager : Vantrel.Utilities.Singleton<EventManager>
         {
             _amount = MoneyEventCost(step);
             var money = FirstOf(EventCollectType.BonusMoney)!;
-            money.eventDetail = _amount.ToString();
-            money.eventSmallDetail = _amount.ToString();
+            var amountText = AmountText(_amount);
+            money.eventDetail = amountText;
+            money.eventSmallDetail = amountText;
         }
         pick.isShown = true;
         var chosen = _spots[random.Range(0, _spots.Count)];
@@ -257,7 +260,20 @@ public partial class EventManager : Vantrel.Utilities.Singleton<EventManager>
         zone.Transform.Position = chosen.position;
         zone.Transform.SetParent(Transform, true);
         zone.SetUpEvent(pick.eventIcon, pick.eventSmallDetail, pick.eventType);
-        StartRoutine(CooldownDisableEvent(pick.timeShow, pick, chosen, zone));
+        var cooldown = _cooldowns.Take();
+        cooldown.Set(pick.timeShow, pick, chosen, zone);
+        StartRoutine(cooldown);
+    }
+
+    /// <summary>The bonus sum as shown on the zone and the pop-up; the table of sums is small, so each text is made once.</summary>
+    string AmountText(uint amount)
+    {
+        if (!_amountTexts.TryGetValue(amount, out var text))
+        {
+            text = amount.ToString();
+            _amountTexts[amount] = text;
+        }
+        return text;
     }
 
     static string KindName(EventCollectType type) => type switch
@@ -285,12 +301,41 @@ public partial class EventManager : Vantrel.Utilities.Singleton<EventManager>
     }
 
     /// <summary>Ends an event's time on the floor: the event is offered again, its spot is free, its zone goes.</summary>
-    public IEnumerator CooldownDisableEvent(float time, EventObject item, EventPosition spot, EventTrigger zone)
+    sealed class CooldownDisableEvent : RoutineBody
     {
-        yield return new WaitSeconds(time);
-        item.isShown = false;
-        spot.isUse = false;
-        if (zone.Alive()) zone.Owner.SetActive(false);
+        readonly WaitSeconds _wait = new(0f);
+        EventObject? _item;
+        EventPosition? _spot;
+        EventTrigger? _zone;
+
+        public void Set(float time, EventObject item, EventPosition spot, EventTrigger zone)
+        {
+            _wait.Seconds = time;
+            _item = item;
+            _spot = spot;
+            _zone = zone;
+        }
+
+        protected override bool Advance(out object? wait)
+        {
+            wait = _wait;
+            if (Stage == 0)
+            {
+                Stage = 1;
+                return true;
+            }
+            _item!.isShown = false;
+            _spot!.isUse = false;
+            if (_zone.Alive()) _zone!.Owner.SetActive(false);
+            return false;
+        }
+
+        protected override void Clear()
+        {
+            _item = null;
+            _spot = null;
+            _zone = null;
+        }
     }
 
     public void OpenPopup(EventTrigger eventTrigger, SceneObject? eventIcon, EventCollectType eventType)

@@ -8,7 +8,10 @@ namespace Quelmo.Sound;
 /// </summary>
 internal sealed class AudioTable
 {
-    readonly List<Audio> _items = new();
+    /// <summary>Room for every clip of the catalogue at once, so a busy shop never grows a table in play.</summary>
+    public static readonly int Capacity = Enum.GetValues<SoundName>().Length * 4;
+
+    readonly List<Audio> _items = new(Capacity);
 
     public int Count => _items.Count;
     public Audio this[int index] => _items[index];

@@ -24,7 +24,7 @@ public sealed partial class SoundManager : Behaviour
         public int audioCounter;
         public readonly AudioTable musicAudio = new(), soundsAudio = new(), UISoundsAudio = new(), audioPool = new();
         public readonly Dictionary<SoundName, SoundElement?> soundDict = new();
-        public readonly List<Audio> stepBuffer = new();
+        public readonly List<Audio> stepBuffer = new(AudioTable.Capacity);
         public readonly List<AudioSource> sourceBuffer = new();
         public bool catalogueChecked, nullClipReported;
         public float globalVolume = 1f, globalMusicVolume = 1f, globalSoundsVolume = 1f, globalUISoundsVolume = 1f;

@@ -8,7 +8,7 @@ namespace Vantrel.Platform.Ads;
 /// after another in the order it was posted. It borrows a pool thread while there is work, so a network
 /// that falls silent holds no thread.
 /// </summary>
-public sealed class AdCallbackThread : IDisposable
+public sealed class AdCallbackThread : IDisposable, IThreadPoolWorkItem
 {
     readonly ConcurrentQueue<Action> _work = new();
     int _running;
@@ -22,8 +22,11 @@ public sealed class AdCallbackThread : IDisposable
     {
         if (_closed) return;
         _work.Enqueue(callback);
-        if (Interlocked.CompareExchange(ref _running, 1, 0) == 0) ThreadPool.UnsafeQueueUserWorkItem(static s => ((AdCallbackThread)s!).Run(), this);
+        // the thread itself is the pool's work item, so handing it over makes nothing new
+        if (Interlocked.CompareExchange(ref _running, 1, 0) == 0) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
+
+    void IThreadPoolWorkItem.Execute() => Run();
 
     void Run()
     {

@@ -41,14 +41,25 @@ public sealed class MediationAdUnit
     readonly LocalAdNetwork _network;
     readonly FullScreenKind _kind;
     readonly string _format;
+    readonly LocalAdNetwork.ShowCallbacks _showCallbacks;
     string _unitId = "";
     bool _loading, _ready;
+    AdInfo? _info, _paidInfo;
 
     internal MediationAdUnit(LocalAdNetwork network, FullScreenKind kind, string format)
     {
         _network = network;
         _kind = kind;
         _format = format;
+        // One show at a time per unit, and its answers depend on nothing but the unit: made once.
+        _showCallbacks = new LocalAdNetwork.ShowCallbacks
+        {
+            Displayed = () => _network.RaiseOnMainThreadNow(() => OnAdDisplayed?.Invoke(Info(0))),
+            Paid = revenue => _network.RaiseOnMainThreadNow(() => OnAdRevenuePaid?.Invoke(Info(revenue))),
+            Clicked = () => _network.RaiseOnMainThreadNow(() => OnAdClicked?.Invoke(Info(0))),
+            Rewarded = () => _network.RaiseOnMainThreadNow(() => OnAdReceivedReward?.Invoke(Info(0))),
+            Hidden = () => _network.RaiseOnMainThreadNow(() => OnAdHidden?.Invoke(Info(0))),
+        };
     }
 
     public event Action<AdInfo>? OnAdLoaded;
@@ -91,15 +102,7 @@ public sealed class MediationAdUnit
             _network.RaiseOnMainThread(() => OnAdDisplayFailed?.Invoke(new AdError(AdErrorCode.NotReady, "no ad is loaded"), info));
             return;
         }
-        var callbacks = new LocalAdNetwork.ShowCallbacks
-        {
-            Displayed = () => _network.RaiseOnMainThreadNow(() => OnAdDisplayed?.Invoke(Info(0))),
-            Paid = revenue => _network.RaiseOnMainThreadNow(() => OnAdRevenuePaid?.Invoke(Info(revenue))),
-            Clicked = () => _network.RaiseOnMainThreadNow(() => OnAdClicked?.Invoke(Info(0))),
-            Rewarded = () => _network.RaiseOnMainThreadNow(() => OnAdReceivedReward?.Invoke(Info(0))),
-            Hidden = () => _network.RaiseOnMainThreadNow(() => OnAdHidden?.Invoke(Info(0))),
-        };
-        if (_network.BeginShow(_kind, callbacks)) _ready = false;
+        if (_network.BeginShow(_kind, _showCallbacks)) _ready = false;
         else
         {
             var info = Info(0);
@@ -107,5 +110,15 @@ public sealed class MediationAdUnit
         }
     }
 
-    AdInfo Info(double revenue) => new(_unitId, _format, MediationSdk.NetworkName, revenue);
+    /// <summary>
+    /// What the unit tells about its ad, on the main thread. The unit and its revenue seldom change, so the
+    /// last one told is kept, one without revenue and one with.
+    /// </summary>
+    AdInfo Info(double revenue)
+    {
+        ref var kept = ref revenue == 0 ? ref _info : ref _paidInfo;
+        if (kept is not { } info || !ReferenceEquals(info.AdUnitIdentifier, _unitId) || info.Revenue != revenue)
+            kept = info = new AdInfo(_unitId, _format, MediationSdk.NetworkName, revenue);
+        return info;
+    }
 }

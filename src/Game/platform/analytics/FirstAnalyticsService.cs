@@ -14,6 +14,7 @@ public sealed class FirstAnalyticsService : EngineSystem
     const string ProbeName = ".write-check";
 
     readonly object _gate = new();
+    readonly AnalyticsLine _lines = new();
     DataFiles? _files;
     JsonLinesFile? _file;
     bool _fileResolved;
@@ -78,21 +79,21 @@ public sealed class FirstAnalyticsService : EngineSystem
     {
         if (!_collectionEnabled) return;
         parameters ??= [];
-        File?.Append(AnalyticsLine.Event(name, parameters, Host.Clock.UtcNow));
+        File?.Append(_lines.Event(name, parameters, Host.Clock.UtcNow));
         EventLogged?.Invoke(name, parameters);
     }
 
     public void SetUserProperty(string name, string value)
     {
         if (!_collectionEnabled) return;
-        File?.Append(AnalyticsLine.Texts(Host.Clock.UtcNow, "user_property", name, "value", value));
+        File?.Append(_lines.Texts(Host.Clock.UtcNow, "user_property", name, "value", value));
         UserPropertySet?.Invoke(name, value);
     }
 
     public void SetUserId(string id)
     {
         UserId = id ?? "";
-        if (_collectionEnabled) File?.Append(AnalyticsLine.Texts(Host.Clock.UtcNow, "user_id", UserId));
+        if (_collectionEnabled) File?.Append(_lines.Texts(Host.Clock.UtcNow, "user_id", UserId));
     }
 
     public void SetAnalyticsCollectionEnabled(bool enabled) => _collectionEnabled = enabled;

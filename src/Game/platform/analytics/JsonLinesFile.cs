@@ -9,7 +9,7 @@ namespace Vantrel.Platform;
 /// one pool task at a time writes what is queued. When the file would grow past <see cref="MaxBytes"/> it is
 /// moved to the same name + ".1" (replacing the older one) and a new file is begun.
 /// </summary>
-public sealed class JsonLinesFile
+public sealed class JsonLinesFile : IThreadPoolWorkItem
 {
     public const long DefaultMaxBytes = 4L * 1024 * 1024;
 
@@ -35,11 +35,14 @@ public sealed class JsonLinesFile
     public void Append(string line)
     {
         _queue.Enqueue(line);
-        if (Interlocked.CompareExchange(ref _pumping, 1, 0) == 0) ThreadPool.UnsafeQueueUserWorkItem(static f => f.Pump(), this, preferLocal: false);
+        // the file itself is the pool's work item, so handing it over makes nothing new
+        if (Interlocked.CompareExchange(ref _pumping, 1, 0) == 0) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
     /// <summary>Writes every line queued so far before returning (on quit, and where a test reads the file).</summary>
     public void Flush() => WriteQueued();
+
+    void IThreadPoolWorkItem.Execute() => Pump();
 
     void Pump()
     {

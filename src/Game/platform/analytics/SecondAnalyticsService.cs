@@ -13,6 +13,7 @@ public sealed class SecondAnalyticsService : EngineSystem
     public const string FileName = "events_second.jsonl";
 
     readonly object _gate = new();
+    readonly AnalyticsLine _lines = new();
     JsonLinesFile? _file;
     bool _fileResolved;
     long _maxFileBytes = JsonLinesFile.DefaultMaxBytes;
@@ -48,7 +49,7 @@ public sealed class SecondAnalyticsService : EngineSystem
     public void NewCustomEvent(string eventName, string value)
     {
         value ??= "";
-        File?.Append(AnalyticsLine.Texts(Host.Clock.UtcNow, "event", eventName, "params", value));
+        File?.Append(_lines.Texts(Host.Clock.UtcNow, "event", eventName, "params", value));
         EventSent?.Invoke(eventName, value);
     }
 

@@ -160,28 +160,77 @@ public sealed class AdsManager : SingletonMonoDontDestroy<AdsManager>
         Analytics.AdsCheck("ad_interstitial_eligible", location, buttonName);
         service.locationInterstitial = location;
         service.buttonNameInterstitial = buttonName;
-        int id = _requestId + 1;
-        if (!service.ShowInterstitial(() => OnResult(id, Result.Success), () => OnResult(id, Result.Failure)))
+        var answers = InterstitialAnswersFor(_requestId + 1);
+        if (!service.ShowInterstitial(answers.Success, answers.Failure))
         {
             _ = service.IsLoadedInterstitial; // asks for a new interstitial when none is loaded
             return false;
         }
-        _requestId = id;
+        _requestId = answers.Id;
         _rewardDeadline = 0;
-        finishAds = () =>
-        {
-            Analytics.AdsCheck("ad_interstitial_success", location, buttonName);
-            if (PlayerRecord is { } record)
-            {
-                record.InterstititialAdsCount = record.InterstititialAdsCount + 1;
-                TrackingTotalAds();
-            }
-        };
-        failedAds = () => Analytics.AdsCheck("ad_interstitial_fail", location, buttonName);
+        var responses = InterstitialResponsesFor(location, buttonName);
+        finishAds = responses.Finish;
+        failedAds = responses.Fail;
         skipAds = null;
         Analytics.AdsImpression(nameof(AdsType.Intersititial), "Battle");
         return true;
     }
+
+    /// <summary>The service's answers for the interstitial request <paramref name="id"/>, made again only when the id moves on.</summary>
+    InterstitialAnswers InterstitialAnswersFor(int id)
+    {
+        if (_interstitialAnswers?.Id != id) _interstitialAnswers = new InterstitialAnswers(this, id);
+        return _interstitialAnswers;
+    }
+
+    /// <summary>What a shown interstitial does when it pays or fails, made again only when its labels change.</summary>
+    InterstitialResponses InterstitialResponsesFor(string location, string buttonName)
+    {
+        var cached = _interstitialResponses;
+        if (cached == null || cached.Location != location || cached.ButtonName != buttonName)
+            _interstitialResponses = cached = new InterstitialResponses(this, location, buttonName);
+        return cached;
+    }
+
+    void InterstitialSucceeded(string location, string buttonName)
+    {
+        Analytics.AdsCheck("ad_interstitial_success", location, buttonName);
+        if (PlayerRecord is { } record)
+        {
+            record.InterstititialAdsCount = record.InterstititialAdsCount + 1;
+            TrackingTotalAds();
+        }
+    }
+
+    sealed class InterstitialAnswers
+    {
+        public readonly int Id;
+        public readonly Action Success, Failure;
+
+        public InterstitialAnswers(AdsManager ads, int id)
+        {
+            Id = id;
+            Success = () => ads.OnResult(id, Result.Success);
+            Failure = () => ads.OnResult(id, Result.Failure);
+        }
+    }
+
+    sealed class InterstitialResponses
+    {
+        public readonly string Location, ButtonName;
+        public readonly Action Finish, Fail;
+
+        public InterstitialResponses(AdsManager ads, string location, string buttonName)
+        {
+            Location = location;
+            ButtonName = buttonName;
+            Finish = () => ads.InterstitialSucceeded(location, buttonName);
+            Fail = () => ads.Analytics.AdsCheck("ad_interstitial_fail", location, buttonName);
+        }
+    }
+
+    InterstitialAnswers? _interstitialAnswers;
+    InterstitialResponses? _interstitialResponses;
 
     public void RequestInterstitial(string location, string buttonName) => Service?.RequestInterstitial(location, buttonName);
     public void LoadBannerAds() => Service?.LoadBanner();
