@@ -188,6 +188,33 @@ public class DBControllerTests
         }
     }
 
+    [Fact]
+    public void The_running_shops_time_is_saved_from_the_stack_as_the_setter_would_save_it()
+    {
+        using var prefs = new TempPrefs();
+        var first = new DateTime(2025, 3, 9, 17, 45, 2, 120);
+        var second = new DateTime(2025, 3, 9, 17, 47, 2, 345);
+        using (Game.NewHost())
+        {
+            var db = Game.StartStore();
+            db.SaveTimeStartOffline(first);
+            Assert.Equal(StoredTime.ToText(first), Prefs.GetString(PlayerDataKey.TimeStartOffline));
+            Assert.Equal(StoredTime.ToText(first), db.TimeStartOffline);
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            db.SaveTimeStartOffline(second);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(StoredTime.ToText(second), db.TimeStartOffline);
+
+            db.SaveTimeStartOffline(first);
+            db.TimeStartOffline = "2020-01-01T00:00:00.0000000"; // a set after it wins
+            Assert.Equal("2020-01-01T00:00:00.0000000", db.TimeStartOffline);
+        }
+        prefs.Reopen();
+        using (Game.NewHost())
+            Assert.Equal("2020-01-01T00:00:00.0000000", Game.StartStore().TimeStartOffline);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("12/3/2024 9:05:07 PM")]

@@ -129,7 +129,7 @@ public class OfflineEarning : Behaviour
     static void SaveTime()
     {
         var store = DBController.Instance;
-        if (store != null) store.TimeStartOffline = StoredTime.ToText(EngineHost.Current.Clock.Now);
+        store?.SaveTimeStartOffline(EngineHost.Current.Clock.Now);
     }
 
     /// <summary>Money per minute away: a full capped absence pays the cost of the shop's table count.</summary>

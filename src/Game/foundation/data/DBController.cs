@@ -114,12 +114,35 @@ public class DBController : Vantrel.Utilities.Singleton<DBController>
     /// <summary>The local time offline earnings count from, in the <see cref="StoredTime"/> text form.</summary>
     public string TimeStartOffline
     {
-        get => timeStartOffline;
+        get
+        {
+            if (_offlineTimeUnread is { } time)
+            {
+                timeStartOffline = StoredTime.ToText(time);
+                _offlineTimeUnread = null;
+            }
+            return timeStartOffline;
+        }
         set
         {
+            _offlineTimeUnread = null;
             timeStartOffline = value;
             Save(PlayerDataKey.TimeStartOffline, value);
         }
+    }
+
+    /// <summary>A time saved by <see cref="SaveTimeStartOffline"/> whose text nobody has read yet.</summary>
+    DateTime? _offlineTimeUnread;
+
+    /// <summary>
+    /// Saves the local time as <see cref="TimeStartOffline"/> would, written from the stack: the shop saves it
+    /// every couple of minutes while it runs, and the text is made only if it is read.
+    /// </summary>
+    public void SaveTimeStartOffline(DateTime localTime)
+    {
+        Span<char> text = stackalloc char[StoredTime.MostChars];
+        Prefs.SetString(PlayerDataKey.TimeStartOffline, text[..StoredTime.Write(localTime, text)]);
+        _offlineTimeUnread = localTime;
     }
 
     public int TutorialStep

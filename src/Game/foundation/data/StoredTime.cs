@@ -13,6 +13,16 @@ public static class StoredTime
     public static string ToText(DateTime localTime)
         => DateTime.SpecifyKind(localTime, DateTimeKind.Unspecified).ToString(Format, CultureInfo.InvariantCulture);
 
+    /// <summary>Room for any text <see cref="Write"/> makes.</summary>
+    public const int MostChars = 40;
+
+    /// <summary>Writes the text <see cref="ToText"/> makes into <paramref name="into"/>; the count of characters written.</summary>
+    public static int Write(DateTime localTime, Span<char> into)
+    {
+        DateTime.SpecifyKind(localTime, DateTimeKind.Unspecified).TryFormat(into, out int written, Format, CultureInfo.InvariantCulture);
+        return written;
+    }
+
     /// <summary>Reads a text written by <see cref="ToText"/>; false (and <see cref="DateTime.MinValue"/>) for anything else.</summary>
     public static bool TryParse(string? text, out DateTime localTime)
     {
