@@ -44,7 +44,7 @@ internal sealed class FontSet : IDisposable
     }
 
     /// <summary>The font that can show the text.</summary>
-    public Font For(string text, bool bold)
+    public Font For(ReadOnlySpan<char> text, bool bold)
     {
         var lang = ScriptNeedingSystemFont(text);
         if (lang == null) return bold ? _bold : _regular;
@@ -57,7 +57,7 @@ internal sealed class FontSet : IDisposable
     }
 
     /// <summary>fontconfig language of the first character the game font does not cover, or null.</summary>
-    static string? ScriptNeedingSystemFont(string text)
+    static string? ScriptNeedingSystemFont(ReadOnlySpan<char> text)
     {
         for (int i = 0; i < text.Length; i++)
         {
@@ -94,7 +94,7 @@ internal sealed class FontSet : IDisposable
         _ => null,
     };
 
-    static bool HasKana(string text)
+    static bool HasKana(ReadOnlySpan<char> text)
     {
         foreach (var c in text)
             if (c >= 0x3040 && c <= 0x30FF) return true;
@@ -173,7 +173,7 @@ internal sealed class FontSet : IDisposable
         Font _font;
         bool _loaded, _reported;
 
-        public Font? For(string text)
+        public Font? For(ReadOnlySpan<char> text)
         {
             if (path == null)
             {
@@ -226,11 +226,11 @@ internal sealed class Utf8Scratch
 {
     byte[] _buffer = new byte[256];
 
-    public byte[] Encode(string text)
+    public byte[] Encode(ReadOnlySpan<char> text)
     {
         var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (_buffer.Length < needed) _buffer = new byte[Math.Max(needed, _buffer.Length * 2)];
-        var n = Encoding.UTF8.GetBytes(text, 0, text.Length, _buffer, 0);
+        var n = Encoding.UTF8.GetBytes(text, _buffer);
         _buffer[n] = 0;
         return _buffer;
     }

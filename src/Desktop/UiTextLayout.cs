@@ -12,7 +12,9 @@ internal sealed class UiTextLayout
 {
     sealed class Decoded
     {
-        public string Source = "";
+        /// <summary>The text's revision the code points were decoded from, once decoded.</summary>
+        public int Revision;
+        public bool HasCodepoints;
         public int[] Codepoints = Array.Empty<int>();
         public int Count;
         /// <summary>Each line's advance at the font's own size, for the font it was measured with.</summary>
@@ -40,7 +42,7 @@ internal sealed class UiTextLayout
 
     public unsafe void Draw(Text text, in UiDrawItem item, Font font)
     {
-        var content = text.Content;
+        var content = text.Chars;
         if (content.Length == 0) return;
         var color = UiDrawer.ToRaylib(item.FinalColor);
         if (color.A == 0) return;
@@ -145,15 +147,16 @@ internal sealed class UiTextLayout
         d.Measured = true;
     }
 
-    Decoded Decode(Text text, string content)
+    Decoded Decode(Text text, ReadOnlySpan<char> content)
     {
         if (!_decoded.TryGetValue(text, out var d))
         {
             d = new Decoded();
             _decoded[text] = d;
         }
-        if (ReferenceEquals(d.Source, content)) return d;
-        d.Source = content;
+        if (d.HasCodepoints && d.Revision == text.Revision) return d;
+        d.HasCodepoints = true;
+        d.Revision = text.Revision;
         d.Measured = false;
         if (d.Codepoints.Length < content.Length) d.Codepoints = new int[Math.Max(16, content.Length)];
         int n = 0;

@@ -371,11 +371,11 @@ public sealed unsafe class WorldDrawer : IDisposable
         var scale = t.LossyScale;
         var fontPx = label.FontSize * cam.PixelsPerUnit * MathF.Abs(scale.Y);
         if (fontPx < 1f) return;
-        var font = _fonts.For(label.Text, label.Bold);
+        var font = _fonts.For(label.Chars, label.Bold);
         var spacing = fontPx * 0.02f;
         var p = t.Position;
         var screen = cam.WorldToScreen(new Vector2(p.X, p.Y));
-        var bytes = _utf8.Encode(label.Text);
+        var bytes = _utf8.Encode(label.Chars);
         fixed (byte* text = bytes)
         {
             var size = Raylib.MeasureTextEx(font, (sbyte*)text, fontPx, spacing);

@@ -6,11 +6,12 @@ namespace Engine;
 /// </summary>
 internal sealed class BehaviourList
 {
-    Behaviour?[] _items = new Behaviour?[64];
+    // Room for every behaviour of a busy shop, pooled ones included, so the list does not grow in play.
+    Behaviour?[] _items = new Behaviour?[1024];
     int _count;
     int _holes;
     bool _walking;
-    readonly List<Behaviour> _pendingAdd = new();
+    readonly List<Behaviour> _pendingAdd = new(256);
 
     public int Count => _count - _holes;
 

@@ -37,9 +37,11 @@ public sealed class EngineHost : IDisposable
     internal readonly RoutineRunner Routines;
     readonly List<SceneObject> _objects = new();
     readonly BehaviourList _update = new(), _late = new(), _fixed = new();
-    readonly List<Behaviour> _startQueue = new();
-    readonly List<Behaviour> _startBatch = new();
-    readonly List<EngineObject> _destroyQueue = new();
+    // Sized for a scene's worth of pooled things switched on for the first time in one frame, so a busy
+    // shop's first rush does not grow them in play.
+    readonly List<Behaviour> _startQueue = new(256);
+    readonly List<Behaviour> _startBatch = new(256);
+    readonly List<EngineObject> _destroyQueue = new(64);
     readonly List<EngineObject> _destroyBatch = new();
     readonly List<EngineSystem> _systems = new();
     readonly Dictionary<Type, EngineSystem> _systemsByType = new();

@@ -107,10 +107,15 @@ public sealed class Text : Graphic, IClonePreparing
         }
         set
         {
-            _content = value ?? "";
+            value ??= "";
+            if (_chars != null || !string.Equals(_content, value, StringComparison.Ordinal)) Revision++;
+            _content = value;
             _chars = null;
         }
     }
+
+    /// <summary>Counts the changes of the text, so a drawer can tell a new text from the one it laid out.</summary>
+    public int Revision { get; private set; }
 
     /// <summary>The text as characters, without making a string.</summary>
     public ReadOnlySpan<char> Chars => _chars != null ? _chars.Span : _content.AsSpan();
@@ -121,6 +126,7 @@ public sealed class Text : Graphic, IClonePreparing
         if (text.SequenceEqual(Chars)) return;
         (_charBuffer ??= new TextChars()).Set(text);
         _chars = _charBuffer;
+        Revision++;
     }
 
     TextChars? _charBuffer;

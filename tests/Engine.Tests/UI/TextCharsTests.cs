@@ -61,4 +61,30 @@ public class TextCharsTests
         Assert.Equal("1.0k", text.Content);
         Assert.Equal("1.0k", world.Text);
     }
+
+    [Fact]
+    public void A_texts_revision_moves_on_every_change_and_only_then()
+    {
+        using var host = TestHost.Create();
+        var text = SceneObject.Create("label").AddComponent<Text>();
+        var seen = new List<int> { text.Revision };
+        void Note() => seen.Add(text.Revision);
+
+        text.Content = "12"; Note();          // changed
+        text.Content = "12"; Note();          // the same text
+        text.SetContent("12"); Note();        // the same, as characters
+        text.SetContent("13"); Note();        // changed, as characters
+        _ = text.Content; Note();             // reading makes the string, not a change
+        text.Content = "13"; Note();          // the same text again
+        text.Content = "14"; Note();          // changed
+
+        Assert.Equal(new[] { true, false, false, true, false, false, true }, Changes(seen));
+
+        static bool[] Changes(List<int> s)
+        {
+            var changed = new bool[s.Count - 1];
+            for (int i = 1; i < s.Count; i++) changed[i - 1] = s[i] != s[i - 1];
+            return changed;
+        }
+    }
 }
