@@ -8,9 +8,10 @@ namespace Vantrel;
 /// <summary>The pick-up and the drop-off, kept by each figure and run again for every load it moves.</summary>
 public partial class Character
 {
-    readonly RoutineSpares<LoadUp> _loadUps = new();
-    readonly RoutineSpares<DropOffRun> _dropOffs = new();
-    readonly RoutineSpares<TrashPickUp> _trashPickUps = new();
+    // Made with the figure: one run of a kind at a time, and a second when one starts as another ends.
+    readonly RoutineSpares<LoadUp> _loadUps = new(2);
+    readonly RoutineSpares<DropOffRun> _dropOffs = new(2);
+    readonly RoutineSpares<TrashPickUp> _trashPickUps = new(2);
 
     /// <summary>An item just put on the stack: the stack's listeners hear of it, and it flies to its slot, drawn above the figure.</summary>
     void FlyOntoStack(CarriableObject item, Vector3 slot)

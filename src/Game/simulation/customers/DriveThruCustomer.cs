@@ -173,7 +173,7 @@ public class DriveThruCustomer : Behaviour
         return run;
     }
 
-    readonly RoutineSpares<BoxTaking> _boxTakings = new();
+    readonly RoutineSpares<BoxTaking> _boxTakings = new(2);
 
     /// <summary>The window's boxes, one at a time: off the stack, flying to the car, gone half-way, then the gap.</summary>
     sealed class BoxTaking : RoutineBody

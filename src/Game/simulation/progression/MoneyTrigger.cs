@@ -41,6 +41,7 @@ public class MoneyTrigger : Behaviour
     protected override void Start()
     {
         ReserveRoutines(CollectionsAhead);
+        Transform.ReserveChildren(Transform.ChildCount + Math.Max(0, visualMaxCount));
         _placePointCount = cashPlacePoints.Count;
         if (_placePointCount == 0)
         {
