@@ -41,9 +41,10 @@ public class MoneyTrigger : Behaviour
     protected override void Start()
     {
         ReserveRoutines(CollectionsAhead);
-        // Room for a full pile, made with the shop, so the first busy hour does not grow it.
+        // Room for a full pile, made with the shop, so the first busy hour does not grow it; bills being
+        // collected stay under the pile until they leave it.
         int shown = Math.Max(0, visualMaxCount);
-        Transform.ReserveChildren(Transform.ChildCount + shown);
+        Transform.ReserveChildren(Transform.ChildCount + shown + CollectionsAhead);
         cashPile.EnsureCapacity(shown);
         _cashBills.EnsureCapacity(shown);
         moneyAmount.EnsureCapacity(AmountsAhead);

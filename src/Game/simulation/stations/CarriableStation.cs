@@ -81,7 +81,7 @@ public abstract class CarriableStation : Behaviour, IUpgradable
     /// <summary>Routines a station can have going at once: its own work and the drop-offs of several carriers.</summary>
     protected const int RoutinesAhead = 8;
 
-    readonly RoutineSpares<StaffDropOff> _staffDropOffs = new(2);
+    readonly RoutineSpares<StaffDropOff> _staffDropOffs = new(UpgradeManager.MostStaff);
 
     sealed class StaffDropOff : RoutineBody
     {

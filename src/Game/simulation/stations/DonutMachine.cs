@@ -162,7 +162,7 @@ public class DonutMachine : Behaviour, IUpgradable, IPartTimerPickUpSite
     /// <summary>Routines the oven can have going at once: its baking and the pick-ups of several carriers.</summary>
     const int RoutinesAhead = 8;
 
-    readonly RoutineSpares<PartTimerPickUp> _staffPickUps = new(2);
+    readonly RoutineSpares<PartTimerPickUp> _staffPickUps = new(UpgradeManager.MostStaff);
 
     void IPartTimerPickUpSite.MarkPartTimerPickUp(Character? partTimer)
     {

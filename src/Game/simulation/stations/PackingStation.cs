@@ -326,7 +326,7 @@ public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
         return run;
     }
 
-    readonly RoutineSpares<PartTimerPickUp> _staffPickUps = new(2);
+    readonly RoutineSpares<PartTimerPickUp> _staffPickUps = new(Vantrel.UpgradeSystem.UpgradeManager.MostStaff);
 
     void IPartTimerPickUpSite.MarkPartTimerPickUp(Character? partTimer)
     {
