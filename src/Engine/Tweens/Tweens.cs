@@ -118,6 +118,17 @@ public static class Tweens
         }
     }
 
+    /// <summary>Makes the transform's own straight-move tween ahead (see <see cref="FlightTo"/>), for things made before play.</summary>
+    public static void PrepareMove(Transform t)
+    {
+        if (t == null) return;
+        var system = System;
+        if (t.OwnMove is { } own && own.System == system) return;
+        var tween = new MoveTween(t, Vector3.Zero, 0f, local: false) { System = system };
+        tween.Kill();
+        t.OwnMove = tween;
+    }
+
     static Tween StartFlight(Transform t, ReadOnlySpan<Vector3> points, float duration, bool local)
     {
         if (t == null) return Missing(local ? nameof(LocalFlight) : nameof(Flight));

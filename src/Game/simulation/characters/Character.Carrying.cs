@@ -8,9 +8,11 @@ namespace Vantrel;
 /// <summary>The pick-up and the drop-off, kept by each figure and run again for every load it moves.</summary>
 public partial class Character
 {
-    readonly RoutineSpares<LoadUp> _loadUps = new();
-    readonly RoutineSpares<DropOffRun> _dropOffs = new();
-    readonly RoutineSpares<TrashPickUp> _trashPickUps = new();
+    // Made with the figure: a run of a kind, another starting as one ends, and the player's overlapping pads.
+    readonly RoutineSpares<LoadUp> _loadUps = new(RunsAhead);
+    readonly RoutineSpares<DropOffRun> _dropOffs = new(RunsAhead);
+    readonly RoutineSpares<TrashPickUp> _trashPickUps = new(RunsAhead);
+    const int RunsAhead = 4;
 
     /// <summary>An item just put on the stack: the stack's listeners hear of it, and it flies to its slot, drawn above the figure.</summary>
     void FlyOntoStack(CarriableObject item, Vector3 slot)

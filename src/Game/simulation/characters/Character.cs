@@ -74,8 +74,13 @@ public partial class Character : Behaviour
     protected override void Awake()
     {
         _t = Transform;
+        ReserveRoutines(RoutinesAhead);
+        ReserveCarrySlots();
         SetCurrentLayer();
     }
+
+    /// <summary>Routines a figure can have going at once: its task and the pick-ups and drop-offs inside it.</summary>
+    const int RoutinesAhead = 4;
 
     // ------------------------------------------------------------------ virtual operations
 
@@ -107,7 +112,18 @@ public partial class Character : Behaviour
     {
         CarryCapacity = Math.Max(1, capacity);
         CarryList.EnsureCapacity(CarryCapacity);
+        ReserveCarrySlots();
     }
+
+    /// <summary>Room under the carry root for a full stack (boosted, or a full load of trash), so a figure's first big load does not grow its child list.</summary>
+    void ReserveCarrySlots()
+    {
+        var root = CarryRoot;
+        root.ReserveChildren(root.ChildCount + Math.Max(CarryCapacity * CapacityBoostAhead, TrashLimit));
+    }
+
+    /// <summary>The most a capacity boost multiplies what a figure may carry.</summary>
+    const int CapacityBoostAhead = 2;
 
     /// <summary>Refreshes the carrying flag after every change of the stack.</summary>
     public void OnCarryListChange()

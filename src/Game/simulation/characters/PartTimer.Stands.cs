@@ -48,8 +48,8 @@ public partial class PartTimer
         RunRoutine(run);
     }
 
-    readonly RoutineSpares<BoxRun> _boxRuns = new();
-    readonly RoutineSpares<StandRun> _standRuns = new();
+    readonly RoutineSpares<BoxRun> _boxRuns = new(2);
+    readonly RoutineSpares<StandRun> _standRuns = new(2);
 
     /// <summary>To the packing station, its boxes up, to the drive-thru, the drop-off started; no boxes sends it to park.</summary>
     sealed class BoxRun : RoutineBody

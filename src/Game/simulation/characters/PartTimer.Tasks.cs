@@ -26,7 +26,7 @@ public partial class PartTimer
         RunRoutine(run);
     }
 
-    readonly RoutineSpares<DonutRun> _donutRuns = new();
+    readonly RoutineSpares<DonutRun> _donutRuns = new(2);
 
     /// <summary>To the oven, its donuts up, to the station, the drop-off started; an empty oven sends it to park.</summary>
     sealed class DonutRun : RoutineBody
@@ -103,8 +103,8 @@ public partial class PartTimer
         RunRoutine(run);
     }
 
-    readonly RoutineSpares<TrashRun> _trashRuns = new();
-    readonly RoutineSpares<TrashToBin> _trashToBins = new();
+    readonly RoutineSpares<TrashRun> _trashRuns = new(2);
+    readonly RoutineSpares<TrashToBin> _trashToBins = new(2);
 
     /// <summary>To the dirty table, its trash taken, then to the bin; a table cleaned or filled again on the way sends it to park.</summary>
     sealed class TrashRun : RoutineBody

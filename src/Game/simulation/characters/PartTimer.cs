@@ -174,7 +174,7 @@ public partial class PartTimer : Character, IStaffWorker
         return run;
     }
 
-    readonly RoutineSpares<Parking> _parkings = new();
+    readonly RoutineSpares<Parking> _parkings = new(2);
 
     sealed class Parking : RoutineBody
     {

@@ -86,8 +86,13 @@ public class Customer : Character
         sitBack.Init(renderAnim);
         sleeping.Init(renderAnim);
         SetCurrentLayer();
+        Tweens.PrepareFlights(Transform, 1, QueuePathPointsAhead);
+        Tweens.PrepareMove(Transform);
         Owner.SetActive(false);
     }
+
+    /// <summary>Room in the customer's own flight for a walk to the queue, so its first walk makes nothing.</summary>
+    const int QueuePathPointsAhead = 16;
 
     /// <summary>Every showing is a new visit: the figure takes its agent and collider and draws its order.</summary>
     protected override void OnEnable()
@@ -228,8 +233,8 @@ public class Customer : Character
         return run;
     }
 
-    readonly RoutineSpares<Seating> _seatings = new();
-    readonly RoutineSpares<WalkingOut> _walksOut = new();
+    readonly RoutineSpares<Seating> _seatings = new(2);
+    readonly RoutineSpares<WalkingOut> _walksOut = new(2);
 
     sealed class Seating : RoutineBody
     {

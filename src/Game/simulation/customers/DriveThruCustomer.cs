@@ -158,7 +158,7 @@ public class DriveThruCustomer : Behaviour
     public void SetUpMessagePlayer(int count)
     {
         if (messagePlayer.Alive()) messagePlayer!.SetActive(true);
-        if (countMessage.Alive()) countMessage!.Text = CountText(count);
+        if (countMessage.Alive()) countMessage!.Text = Customer.CountText(count);
     }
 
     /// <summary>
@@ -173,7 +173,7 @@ public class DriveThruCustomer : Behaviour
         return run;
     }
 
-    readonly RoutineSpares<BoxTaking> _boxTakings = new();
+    readonly RoutineSpares<BoxTaking> _boxTakings = new(2);
 
     /// <summary>The window's boxes, one at a time: off the stack, flying to the car, gone half-way, then the gap.</summary>
     sealed class BoxTaking : RoutineBody
@@ -236,9 +236,4 @@ public class DriveThruCustomer : Behaviour
             _box = null;
         }
     }
-
-    static readonly string[] SmallCounts = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
-
-    static string CountText(int count) =>
-        count >= 0 && count < SmallCounts.Length ? SmallCounts[count] : count.ToString(CultureInfo.InvariantCulture);
 }

@@ -333,7 +333,7 @@ public class Sheepper : Character
         RunRoutine(run);
     }
 
-    readonly RoutineSpares<WalkingOut> _walksOut = new();
+    readonly RoutineSpares<WalkingOut> _walksOut = new(2);
 
     sealed class WalkingOut : RoutineBody
     {

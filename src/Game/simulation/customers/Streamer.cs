@@ -40,7 +40,7 @@ public class Streamer : Customer
         return run;
     }
 
-    readonly RoutineSpares<SeatingWithBadge> _badgeSeatings = new();
+    readonly RoutineSpares<SeatingWithBadge> _badgeSeatings = new(2);
 
     /// <summary>The walk-in seating, then the timer badge and the tutorial's look at the table.</summary>
     sealed class SeatingWithBadge : RoutineBody

@@ -73,6 +73,7 @@ public class MoneySpendTrigger : Behaviour
 
     protected override void Start()
     {
+        ReserveRoutines(PaymentsAhead);
         _currentCooldown = _cooldownSpend;
     }
 

@@ -41,6 +41,13 @@ public class MoneyTrigger : Behaviour
     protected override void Start()
     {
         ReserveRoutines(CollectionsAhead);
+        // Room for a full pile, made with the shop, so the first busy hour does not grow it; bills being
+        // collected stay under the pile until they leave it.
+        int shown = Math.Max(0, visualMaxCount);
+        Transform.ReserveChildren(Transform.ChildCount + shown + CollectionsAhead);
+        cashPile.EnsureCapacity(shown);
+        _cashBills.EnsureCapacity(shown);
+        moneyAmount.EnsureCapacity(AmountsAhead);
         _placePointCount = cashPlacePoints.Count;
         if (_placePointCount == 0)
         {
@@ -91,6 +98,8 @@ public class MoneyTrigger : Behaviour
     /// pile of a few hundred amounts has about this many runs going at once before it is empty.
     /// </summary>
     public const int CollectionsAhead = 64;
+    /// <summary>Amounts a pile keeps room for: it records every amount laid, shown or not, until it is collected.</summary>
+    const int AmountsAhead = 256;
 
     readonly RoutineSpares<Collection> _collections = new(CollectionsAhead);
 

@@ -38,6 +38,17 @@ public partial class UpgradeManager
     public static readonly float[] StaffMoveSpeed;
     public static readonly int[] StaffCapacity;
     public static readonly int[] StaffCount;
+
+    /// <summary>The most part-timers the shop can hire: how many can be at one station at once.</summary>
+    public static int MostStaff
+    {
+        get
+        {
+            int most = 0;
+            foreach (var count in StaffCount) most = Math.Max(most, count);
+            return most;
+        }
+    }
     public static readonly uint[] StaffSpeedCost;
     public static readonly uint[] StaffCapacityCost;
     public static readonly uint[] StaffCountCost;

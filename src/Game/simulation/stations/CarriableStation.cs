@@ -78,7 +78,10 @@ public abstract class CarriableStation : Behaviour, IUpgradable
         return run;
     }
 
-    readonly RoutineSpares<StaffDropOff> _staffDropOffs = new();
+    /// <summary>Routines a station can have going at once: its own work and the drop-offs of several carriers.</summary>
+    protected const int RoutinesAhead = 8;
+
+    readonly RoutineSpares<StaffDropOff> _staffDropOffs = new(UpgradeManager.MostStaff);
 
     sealed class StaffDropOff : RoutineBody
     {

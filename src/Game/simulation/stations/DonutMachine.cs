@@ -60,6 +60,7 @@ public class DonutMachine : Behaviour, IUpgradable, IPartTimerPickUpSite
 
     protected override void Start()
     {
+        ReserveRoutines(RoutinesAhead);
         var zone = GetComponent<ControlLayerInRange>();
         if (zone != null) _currentLayer = zone._currentLayer;
     }
@@ -158,7 +159,10 @@ public class DonutMachine : Behaviour, IUpgradable, IPartTimerPickUpSite
         return run;
     }
 
-    readonly RoutineSpares<PartTimerPickUp> _staffPickUps = new();
+    /// <summary>Routines the oven can have going at once: its baking and the pick-ups of several carriers.</summary>
+    const int RoutinesAhead = 8;
+
+    readonly RoutineSpares<PartTimerPickUp> _staffPickUps = new(UpgradeManager.MostStaff);
 
     void IPartTimerPickUpSite.MarkPartTimerPickUp(Character? partTimer)
     {

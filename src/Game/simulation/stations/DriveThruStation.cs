@@ -89,6 +89,7 @@ public class DriveThruStation : CarriableStation, IPartTimerStand
     {
         if (_setUp) return;
         _setUp = true;
+        ReserveRoutines(RoutinesAhead);
         _capacity = BoxCapacity;
         if (unPackTrigger.Alive()) unPackTrigger!.playerActivate += _onDropZone;
         else Log.Warning($"Drive-thru '{Name}' has no drop zone; the player cannot bring boxes.");

@@ -110,6 +110,7 @@ public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
     {
         if (_setUp) return;
         _setUp = true;
+        ReserveRoutines(RoutinesAhead);
         if (loadDonutTrigger.Alive()) loadDonutTrigger!.playerActivate += _onDropZone;
         else Log.Warning($"Packing station '{Name}' has no drop zone; the player cannot bring donuts.");
         // Listening for good: whether the player's standing counts is the crew's business.
@@ -325,7 +326,7 @@ public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
         return run;
     }
 
-    readonly RoutineSpares<PartTimerPickUp> _staffPickUps = new();
+    readonly RoutineSpares<PartTimerPickUp> _staffPickUps = new(Vantrel.UpgradeSystem.UpgradeManager.MostStaff);
 
     void IPartTimerPickUpSite.MarkPartTimerPickUp(Character? partTimer)
     {

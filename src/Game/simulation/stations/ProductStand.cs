@@ -105,6 +105,7 @@ public partial class ProductStand : CarriableStation
     {
         if (_setUp) return;
         _setUp = true;
+        ReserveRoutines(RoutinesAhead);
         _capacity = Capacity;
         if (playerTrigger.Alive())
         {

@@ -35,7 +35,7 @@ public partial class Table
         }
     }
 
-    readonly RoutineSpares<DonutPlacing> _placings = new();
+    readonly RoutineSpares<DonutPlacing> _placings = new(2);
 
     void StartPlacingDonuts()
     {

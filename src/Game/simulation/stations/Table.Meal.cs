@@ -6,7 +6,7 @@ namespace Vantrel.StationAndCheckPoint;
 public partial class Table
 {
     readonly WaitSeconds _eatWait = new(1f);
-    readonly RoutineSpares<Meal> _meals = new();
+    readonly RoutineSpares<Meal> _meals = new(2);
 
     void StartMeal()
     {

@@ -162,7 +162,7 @@ public partial class Table
         }, null, null);
     }
 
-    readonly RoutineSpares<StreamerLeaving> _leavings = new();
+    readonly RoutineSpares<StreamerLeaving> _leavings = new(2);
 
     void StartStreamerLeaving()
     {

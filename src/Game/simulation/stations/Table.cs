@@ -126,7 +126,13 @@ public partial class Table : Behaviour
         _customers.Capacity = Math.Max(_customers.Capacity, SeatsLength);
         _donuts.Capacity = Math.Max(_donuts.Capacity, donuts);
         _tweenQueue.Capacity = Math.Max(_tweenQueue.Capacity, donuts);
+        // The guests sit and their donuts lie under the table's transform.
+        Transform.ReserveChildren(Transform.ChildCount + SeatsLength + donuts);
+        ReserveRoutines(RoutinesAhead);
     }
+
+    /// <summary>Routines a table can have going at once: the meal, the donut placing, the trash and the streamer's leaving.</summary>
+    const int RoutinesAhead = 8;
 
     /// <summary>The next free seat. The counter asks for it before it reserves the seat.</summary>
     public (Transform? seatTransform, LookDirection lookDir, bool sitBack, bool isLongTable) GetAvailableSeatInfo()
