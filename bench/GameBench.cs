@@ -88,6 +88,7 @@ public static class GameBench
     static (FrameStats stats, double customers) Play(ShopCase c, float fillSeconds, float timedSeconds, bool quiet)
     {
         using var game = new GameSceneFixture(c.Progress, savedTutorialStep: TutorialPath.LastStep + 1);
+        StartAnalytics();
         if (c.Crowded) LengthenQueue();
         ShopPlayer? shop = c.Played ? new ShopPlayer(game) : null;
         var errands = shop != null ? new ShopErrands(shop, c.BuysPads) : null;
@@ -121,6 +122,18 @@ public static class GameBench
             if (probe != null) PrintSites(c.Label, probe, meter.Frames);
         }
         return (stats, census.MeanCustomers);
+    }
+
+    /// <summary>
+    /// Brings the analytics up as the loading scene does in the game (the fixture opens the shop directly), so
+    /// events reach the analytics file as they do in play instead of piling up in the not-ready cache.
+    /// </summary>
+    static void StartAnalytics()
+    {
+        if (BaseTracking.Instance is not { IsReady: false } tracking) return;
+        tracking.Init();
+        if (tracking.DependencyCheck?.Wait(TimeSpan.FromSeconds(10)) != true || !tracking.IsReady)
+            Console.Error.WriteLine("  the analytics did not become ready; their events wait in the cache");
     }
 
     /// <summary>Set by --alloc-sites: every timed case also says which calls allocated in its frames.</summary>

@@ -67,6 +67,7 @@ public static class GameSceneBuilder
         var offline = OfflineEarningBuilder.Build();
         if (SceneObject.FindFirst<EventManager>(includeInactive: true) is { } events && offline != null) events._offlinePopUp = offline.OfflinePopup;
         if (SceneObject.FindFirst<PoolManager>() is { } pools) PoolsAhead.Ask(pools);
+        SceneObject.Create("SoundClipsAhead").AddComponent<Quelmo.Sound.SoundClipsAhead>();
     }
 
     /// <summary>The saved-game store wakes first, so every later object reads a loaded save.</summary>

@@ -21,4 +21,30 @@ public class AnalyticsLineTests
         Assert.Equal("""{"event":"buff_popup","params":"buff_type=speed;","time":"2024-01-01T12:00:00.500Z"}""",
             lines.Texts(Noon, "event", "buff_popup", "params", "buff_type=speed;"));
     }
+
+    [Fact]
+    public void Lines_written_straight_into_a_file_read_as_the_texts_made_for_them_in_order()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "donut-lines-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var lines = new AnalyticsLine();
+            var file = new JsonLinesFile(Path.Combine(folder, "events.jsonl"));
+            EventParameter[] where = [new("location", "offline_earning"), new("button_name", "x2 ü")];
+            lines.AppendEvent(file, "ad_interstitial_eligible", where, Noon);
+            file.Append("plain line");
+            lines.AppendTexts(file, Noon, "user_id", "u1");
+            lines.AppendTexts(file, Noon, "event", "buff_popup", "params", "buff_type=speed;");
+            file.Flush();
+            Assert.Equal(
+            [
+                lines.Event("ad_interstitial_eligible", where, Noon), "plain line",
+                lines.Texts(Noon, "user_id", "u1"), lines.Texts(Noon, "event", "buff_popup", "params", "buff_type=speed;"),
+            ], File.ReadAllLines(file.FilePath));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
 }

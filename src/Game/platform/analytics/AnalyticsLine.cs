@@ -22,38 +22,52 @@ internal sealed class AnalyticsLine
 
     public string Event(string name, ReadOnlySpan<EventParameter> parameters, DateTime utc)
     {
-        lock (_gate)
-        {
-            var writer = Begin();
-            writer.WriteString("event", name);
-            writer.WriteStartObject("params");
-            foreach (var p in parameters) p.WriteTo(writer);
-            writer.WriteEndObject();
-            return End(utc);
-        }
+        lock (_gate) return Made(BuildEvent(name, parameters, utc));
+    }
+
+    /// <summary>Writes the event's line straight into <paramref name="file"/>: no text is made for it.</summary>
+    public void AppendEvent(JsonLinesFile file, string name, ReadOnlySpan<EventParameter> parameters, DateTime utc)
+    {
+        lock (_gate) file.Append(BuildEvent(name, parameters, utc));
     }
 
     /// <summary>A record with text members only, in the order given: pairs of name and value.</summary>
     public string Texts(DateTime utc, string name, string value)
     {
-        lock (_gate)
-        {
-            Begin().WriteString(name, value);
-            return End(utc);
-        }
+        lock (_gate) return Made(BuildTexts(utc, name, value, null, null));
     }
 
     /// <inheritdoc cref="Texts(DateTime, string, string)"/>
     public string Texts(DateTime utc, string name1, string value1, string name2, string value2)
     {
-        lock (_gate)
-        {
-            var writer = Begin();
-            writer.WriteString(name1, value1);
-            writer.WriteString(name2, value2);
-            return End(utc);
-        }
+        lock (_gate) return Made(BuildTexts(utc, name1, value1, name2, value2));
     }
+
+    /// <summary>Writes the record's line straight into <paramref name="file"/> (<paramref name="name2"/> none for one pair).</summary>
+    public void AppendTexts(JsonLinesFile file, DateTime utc, string name1, string value1, string? name2 = null, string? value2 = null)
+    {
+        lock (_gate) file.Append(BuildTexts(utc, name1, value1, name2, value2));
+    }
+
+    ReadOnlySpan<byte> BuildEvent(string name, ReadOnlySpan<EventParameter> parameters, DateTime utc)
+    {
+        var writer = Begin();
+        writer.WriteString("event", name);
+        writer.WriteStartObject("params");
+        foreach (var p in parameters) p.WriteTo(writer);
+        writer.WriteEndObject();
+        return End(utc);
+    }
+
+    ReadOnlySpan<byte> BuildTexts(DateTime utc, string name1, string value1, string? name2, string? value2)
+    {
+        var writer = Begin();
+        writer.WriteString(name1, value1);
+        if (name2 != null) writer.WriteString(name2, value2);
+        return End(utc);
+    }
+
+    static string Made(ReadOnlySpan<byte> line) => Encoding.UTF8.GetString(line);
 
     Utf8JsonWriter Begin()
     {
@@ -63,13 +77,13 @@ internal sealed class AnalyticsLine
         return _writer;
     }
 
-    string End(DateTime utc)
+    ReadOnlySpan<byte> End(DateTime utc)
     {
         Span<char> time = stackalloc char[32];
         utc.ToUniversalTime().TryFormat(time, out int length, TimeFormat, CultureInfo.InvariantCulture);
         _writer.WriteString("time", time[..length]);
         _writer.WriteEndObject();
         _writer.Flush();
-        return Encoding.UTF8.GetString(_buffer.WrittenSpan);
+        return _buffer.WrittenSpan;
     }
 }

@@ -75,25 +75,25 @@ public sealed class FirstAnalyticsService : EngineSystem
         catch (IOException) { return DependencyStatus.UnavailableOther; }
     }
 
-    public void LogEvent(string name, params EventParameter[] parameters)
+    public void LogEvent(string name, params ReadOnlySpan<EventParameter> parameters)
     {
         if (!_collectionEnabled) return;
-        parameters ??= [];
-        File?.Append(_lines.Event(name, parameters, Host.Clock.UtcNow));
-        EventLogged?.Invoke(name, parameters);
+        if (File is { } file) _lines.AppendEvent(file, name, parameters, Host.Clock.UtcNow);
+        // the parameters may sit on the caller's stack: a listener gets its own copy
+        if (EventLogged is { } logged) logged(name, parameters.ToArray());
     }
 
     public void SetUserProperty(string name, string value)
     {
         if (!_collectionEnabled) return;
-        File?.Append(_lines.Texts(Host.Clock.UtcNow, "user_property", name, "value", value));
+        if (File is { } file) _lines.AppendTexts(file, Host.Clock.UtcNow, "user_property", name, "value", value);
         UserPropertySet?.Invoke(name, value);
     }
 
     public void SetUserId(string id)
     {
         UserId = id ?? "";
-        if (_collectionEnabled) File?.Append(_lines.Texts(Host.Clock.UtcNow, "user_id", UserId));
+        if (_collectionEnabled && File is { } file) _lines.AppendTexts(file, Host.Clock.UtcNow, "user_id", UserId);
     }
 
     public void SetAnalyticsCollectionEnabled(bool enabled) => _collectionEnabled = enabled;

@@ -49,7 +49,7 @@ public sealed class SecondAnalyticsService : EngineSystem
     public void NewCustomEvent(string eventName, string value)
     {
         value ??= "";
-        File?.Append(_lines.Texts(Host.Clock.UtcNow, "event", eventName, "params", value));
+        if (File is { } file) _lines.AppendTexts(file, Host.Clock.UtcNow, "event", eventName, "params", value);
         EventSent?.Invoke(eventName, value);
     }
 

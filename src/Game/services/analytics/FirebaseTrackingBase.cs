@@ -39,10 +39,9 @@ public abstract partial class FirebaseTrackingBase
         get { lock (_owner.trackingLock) return listEventCache.Count; }
     }
 
-    public void LogEvent(string eventName, params EventParameter[] args)
+    public void LogEvent(string eventName, params ReadOnlySpan<EventParameter> args)
     {
         if (!_owner.IsValidTracking) return;
-        args ??= [];
         lock (_owner.trackingLock)
         {
             if (_owner.IsReadyUnderLock && _owner.Service is { } service)
@@ -59,7 +58,7 @@ public abstract partial class FirebaseTrackingBase
                     Log.Warning($"The analytics service is not ready and {MaxCachedEvents} events wait for it; the oldest are dropped from now on.");
                 }
             }
-            listEventCache.Enqueue(new FirebaseTrackingData(eventName, args));
+            listEventCache.Enqueue(new FirebaseTrackingData(eventName, args.ToArray()));
         }
     }
 
