@@ -84,6 +84,7 @@ internal sealed class DesktopApp(DesktopOptions options, StartupTimes startup)
         {
             _layers.Add(frameLog);
             host.Probe = frameLog.Probe;
+            host.Scenes.SceneLoaded += _ => frameLog.StartOver();
         }
         var game = frameLog?.Game;
         var fonts = new FontSet(rasterised);

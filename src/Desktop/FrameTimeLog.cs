@@ -12,7 +12,7 @@ namespace Desktop;
 /// desktop's own (window, input, drawing, sound, pacing): a shop nobody plays keeps cloning pooled objects as
 /// money and donuts pile up, which is not the desktop's doing. Keeps a histogram, so a long run allocates
 /// nothing itself. Its allocation probe, hooked into the host, names what allocated inside the game's step
-/// over the same frames; the sites follow the summary line.
+/// over the same frames; the sites follow the summary line. A scene loaded starts the count again.
 /// </summary>
 internal sealed class FrameTimeLog : IFrameLayer, IDisposable
 {
@@ -27,6 +27,9 @@ internal sealed class FrameTimeLog : IFrameLayer, IDisposable
 
     /// <summary>Counts the bytes allocated between its enter and leave calls as the game's.</summary>
     public GameAllocations Game => _game;
+
+    /// <summary>Frames timed so far in the current scene.</summary>
+    public int MeasuredFrames => _summary.Count;
 
     /// <summary>For the host: records only over the measured frames.</summary>
     public AllocationProbe Probe => _probe;
@@ -53,9 +56,22 @@ internal sealed class FrameTimeLog : IFrameLayer, IDisposable
 
     public void Draw() { }
 
+    /// <summary>
+    /// A new scene: what the log sums up is the last scene's steady frames (the shop's, after the loading
+    /// scene), so the count of left-out frames starts again and what was gathered so far is dropped.
+    /// </summary>
+    public void StartOver()
+    {
+        _frames = 0;
+        _summary.Clear();
+        _probe.Recording = false;
+        _probe.Clear();
+        _game.Reset();
+    }
+
     public void Dispose()
     {
-        var line = _summary.Describe($"after the first {SkippedFrames}");
+        var line = _summary.Describe($"after the first {SkippedFrames} of the last scene");
         if (_summary.Count > 0)
         {
             line += DescribeAllocations(_allocatedAtLast - _allocatedAtStart, _gameAtLast, _summary.Count);
@@ -150,6 +166,13 @@ internal sealed class FrameTimeSummary
     }
 
     public double MeanMs => _count == 0 ? 0 : _totalMs / _count;
+
+    public void Clear()
+    {
+        Array.Clear(_counts);
+        _totalMs = 0;
+        _count = 0;
+    }
 
     public string Describe(string which)
     {

@@ -64,6 +64,24 @@ public class FrameAllocationTests
     }
 
     [Fact]
+    public void A_new_scene_leaves_out_its_own_first_frames_and_drops_what_came_before()
+    {
+        using var log = new FrameTimeLog();
+        for (int frame = 0; frame < FrameTimeLog.SkippedFrames + 50; frame++) log.Update();
+        Assert.True(log.Probe.Recording);
+
+        log.StartOver();
+        Assert.False(log.Probe.Recording);
+        for (int frame = 1; frame <= FrameTimeLog.SkippedFrames; frame++) log.Update();
+        Assert.False(log.Probe.Recording);
+        log.Update();
+        Assert.True(log.Probe.Recording);
+        Assert.Equal(0, log.MeasuredFrames);
+        log.Update();
+        Assert.Equal(1, log.MeasuredFrames);
+    }
+
+    [Fact]
     public void The_sites_follow_as_one_line_each_with_their_bytes_a_frame()
     {
         var sites = new List<Engine.AllocationProbe.Site>

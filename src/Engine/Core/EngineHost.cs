@@ -411,7 +411,17 @@ public sealed class EngineHost : IDisposable
         call == (object)CallUpdate ? "Update" : call == (object)CallLate ? "LateUpdate" : call == (object)CallFixed ? "PhysicsStep" : "callback";
 
     /// <summary>When set, counts where every part of a frame allocates (see <see cref="AllocationProbe"/>).</summary>
-    public AllocationProbe? Probe { get; set; }
+    public AllocationProbe? Probe
+    {
+        get => _probe;
+        set
+        {
+            _probe = value;
+            MainThread.Probe = value;
+        }
+    }
+
+    AllocationProbe? _probe;
 
     void StepSystems(int phase, float dt)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Engine;
@@ -81,18 +82,37 @@ public static class Log
         var thread = Environment.CurrentManagedThreadId;
         lock (Gate)
         {
+            // Lines are put together in one kept buffer, so a line logged in play makes no text of its own.
             if (ConsoleEnabled && level >= ConsoleLevel)
             {
                 var writer = level <= LogLevel.Info ? Console.Out : Console.Error;
-                writer.WriteLine(Prefix(level) + message);
+                writer.WriteLine(Line(Prefix(level), message));
             }
-            if (level >= FileLevel) _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {Prefix(level)}{message}");
+            if (level >= FileLevel && _file != null)
+            {
+                Span<char> time = stackalloc char[32];
+                DateTime.UtcNow.TryFormat(time, out int length, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+                time[length++] = ' ';
+                _file.WriteLine(Line(time[..length], Prefix(level), message));
+            }
             for (int i = 0; i < Captures.Count; i++)
             {
                 var c = Captures[i];
                 if (c.ThreadId < 0 || c.ThreadId == thread) c.Add(new LogEntry(level, message));
             }
         }
+    }
+
+    static char[] _line = new char[256];
+
+    static ReadOnlySpan<char> Line(ReadOnlySpan<char> a, ReadOnlySpan<char> b, ReadOnlySpan<char> c = default)
+    {
+        int needed = a.Length + b.Length + c.Length;
+        if (_line.Length < needed) _line = new char[Math.Max(needed, 2 * _line.Length)];
+        a.CopyTo(_line);
+        b.CopyTo(_line.AsSpan(a.Length));
+        c.CopyTo(_line.AsSpan(a.Length + b.Length));
+        return _line.AsSpan(0, needed);
     }
 
     static string Prefix(LogLevel level) => level switch

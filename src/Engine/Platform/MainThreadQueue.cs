@@ -29,6 +29,9 @@ public sealed class MainThreadQueue
     /// Runs, in posting order, every callback posted before this call. A callback that throws is
     /// logged and the others still run. Returns how many ran.
     /// </summary>
+    /// <summary>Set with the host's allocation probe: each callback is then counted under the type that made it.</summary>
+    internal AllocationProbe? Probe { get; set; }
+
     public int Drain()
     {
         if (_pendingCount == 0 || _draining) return 0;
@@ -46,6 +49,8 @@ public sealed class MainThreadQueue
         {
             for (int i = 0; i < batch.Count; i++)
             {
+                var probe = Probe;
+                probe?.Enter();
                 try
                 {
                     batch[i]();
@@ -53,6 +58,10 @@ public sealed class MainThreadQueue
                 catch (Exception e)
                 {
                     Log.Error($"A callback handed to the main thread failed: {e}");
+                }
+                finally
+                {
+                    probe?.Exit(batch[i].Method.DeclaringType ?? typeof(MainThreadQueue), "main-thread callback");
                 }
             }
             return batch.Count;
