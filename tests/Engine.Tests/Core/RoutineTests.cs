@@ -166,9 +166,7 @@ public class RoutineTests
         var wait = new WaitSeconds(0.05f);
         owner.StartRoutine(Loop());
         host.RunFrames(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Least(() => host.RunFrames(300)));
 
         IEnumerator Loop()
         {

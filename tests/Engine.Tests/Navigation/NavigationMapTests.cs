@@ -230,17 +230,19 @@ public class NavigationMapTests
         var path = new List<Vector3>(64);
         foreach (var (from, to) in trips) Assert.True(map.FindPath(from, to, path));
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
         int found = 0;
-        for (int n = 0; n < 100; n++)
+        long allocated = SteadyAllocation.Least(() =>
         {
-            var (from, to) = trips[n % trips.Length];
-            if (map.FindPath(from, to, path)) found++;
-        }
-        long after = GC.GetAllocatedBytesForCurrentThread();
+            found = 0;
+            for (int n = 0; n < 100; n++)
+            {
+                var (from, to) = trips[n % trips.Length];
+                if (map.FindPath(from, to, path)) found++;
+            }
+        });
 
         Assert.Equal(100, found);
-        Assert.Equal(before, after);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

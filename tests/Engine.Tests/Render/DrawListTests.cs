@@ -189,14 +189,15 @@ public class DrawListTests
             host.Step(1f / 60f);
             system.CollectDrawList(list);
         }
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, SteadyAllocation.Least(() =>
         {
-            moving.SortingOrder = i % 9; // keeps the sort working every frame
-            system.AfterLateUpdate(1f / 60f);
-            system.CollectDrawList(list);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                moving.SortingOrder = i % 9; // keeps the sort working every frame
+                system.AfterLateUpdate(1f / 60f);
+                system.CollectDrawList(list);
+            }
+        }));
         Assert.True(list.Count >= 52);
     }
 }

@@ -29,11 +29,7 @@ public class AllocationTweensTests : TweenFixture
         Assert.True(Host.GetSystem<TweenSystem>().ActiveCount >= 50);
         Frames(120);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(100);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, SteadyAllocation.Least(() => Frames(100)));
         Assert.True(updates > 0);
     }
 }

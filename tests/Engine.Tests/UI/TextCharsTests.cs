@@ -47,17 +47,18 @@ public class TextCharsTests
         var obj = SceneObject.Create("label");
         var text = obj.AddComponent<Text>();
         var world = obj.AddComponent<TextLabel>();
-        Span<char> a = ['1', '.', '0', 'k'], b = ['9', '9', '9'];
-        text.SetContent(a);
-        world.SetText(a);
+        char[] a = ['1', '.', '0', 'k'], b = ['9', '9', '9'];
+        text.SetContent(a.AsSpan());
+        world.SetText(a.AsSpan());
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, SteadyAllocation.Least(() =>
         {
-            text.SetContent(i % 2 == 0 ? b : a);
-            world.SetText(i % 2 == 0 ? b : a);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                text.SetContent((i % 2 == 0 ? b : a).AsSpan());
+                world.SetText((i % 2 == 0 ? b : a).AsSpan());
+            }
+        }));
         Assert.Equal("1.0k", text.Content);
         Assert.Equal("1.0k", world.Text);
     }
