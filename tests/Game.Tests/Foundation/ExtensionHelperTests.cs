@@ -93,6 +93,29 @@ public class ExtensionHelperTests
     }
 
     [Fact]
+    public void Delays_run_one_after_another_each_with_its_own_time_and_action_and_make_nothing_once_warm()
+    {
+        using var host = Game.NewHost();
+        var owner = SceneObject.Create("Owner").AddComponent<TestSceneHelper>();
+        var order = new List<string>();
+        Action early = () => order.Add("early"), late = () => order.Add("late");
+        owner.StartDelayMethod(0.3f, late);
+        owner.StartDelayMethod(0.1f, early);
+        host.RunSeconds(0.5f);
+        Assert.Equal(["early", "late"], order);
+
+        int runs = 0;
+        Action count = () => runs++;
+        long made = GC.GetAllocatedBytesForCurrentThread();
+        owner.StartDelayMethod(0.1f, count);
+        owner.StartDelayMethod(0.2f, count);
+        made = GC.GetAllocatedBytesForCurrentThread() - made;
+        host.RunSeconds(0.3f);
+        Assert.Equal(2, runs);
+        Assert.Equal(0, made);
+    }
+
+    [Fact]
     public void Real_time_delay_ignores_the_time_scale_and_runs_at_once_for_zero()
     {
         using var host = Game.NewHost();
