@@ -79,6 +79,22 @@ internal sealed class AdFixture : IDisposable
 
     public AdSettings Settings => Network.Settings;
 
+    /// <summary>
+    /// Sends the ad code's events to the real analytics services, with their files in the run's folder, as a
+    /// desktop player has them: the managers' own analytics, the first provider started and ready.
+    /// </summary>
+    public void UseRealAnalytics()
+    {
+        Host.GetSystem<DataFiles>().Folder = _folder;
+        Service.Analytics = new AdAnalytics();
+        Admob.Analytics = new AdAnalytics();
+        Ads.Analytics = new AdAnalytics();
+        var tracking = BaseTracking.Instance!;
+        tracking.Init();
+        Assert.True(tracking.DependencyCheck!.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(tracking.IsReady);
+    }
+
     /// <summary>What the loading scene does at start: the ad service, its ads, then the facade.</summary>
     public void StartAds()
     {

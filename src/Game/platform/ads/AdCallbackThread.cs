@@ -10,7 +10,17 @@ namespace Vantrel.Platform.Ads;
 /// </summary>
 public sealed class AdCallbackThread : IDisposable, IThreadPoolWorkItem
 {
-    readonly ConcurrentQueue<Action> _work = new();
+    /// <summary>A plain callback, or a load's answer with the error it answers (none: the ad loaded).</summary>
+    readonly struct Work(Action? plain, Action<AdError?>? answer, AdError? error)
+    {
+        public void Run()
+        {
+            if (plain != null) plain();
+            else answer!(error);
+        }
+    }
+
+    readonly ConcurrentQueue<Work> _work = new();
     int _running;
     volatile bool _closed;
     [ThreadStatic] static AdCallbackThread? _runningOn;
@@ -18,10 +28,15 @@ public sealed class AdCallbackThread : IDisposable, IThreadPoolWorkItem
     /// <summary>True while a callback of this network runs on the calling thread.</summary>
     public bool IsCurrent => _runningOn == this;
 
-    public void Post(Action callback)
+    public void Post(Action callback) => Enqueue(new Work(callback, null, null));
+
+    /// <summary>Raises a load's answer; the error travels with it, so one kept answer serves every load.</summary>
+    public void Post(Action<AdError?> answer, AdError? error) => Enqueue(new Work(null, answer, error));
+
+    void Enqueue(Work work)
     {
         if (_closed) return;
-        _work.Enqueue(callback);
+        _work.Enqueue(work);
         // the thread itself is the pool's work item, so handing it over makes nothing new
         if (Interlocked.CompareExchange(ref _running, 1, 0) == 0) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
@@ -35,11 +50,11 @@ public sealed class AdCallbackThread : IDisposable, IThreadPoolWorkItem
         {
             while (true)
             {
-                while (!_closed && _work.TryDequeue(out var callback))
+                while (!_closed && _work.TryDequeue(out var work))
                 {
                     try
                     {
-                        callback();
+                        work.Run();
                     }
                     catch (Exception e)
                     {

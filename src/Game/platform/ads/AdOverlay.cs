@@ -20,6 +20,8 @@ public sealed class AdOverlay : Behaviour
     Text? _title, _countdown, _bannerText;
     Button? _close, _collapse;
     int _shownSeconds = -1;
+    /// <summary>The countdown's texts by whole second, made as each is first shown.</summary>
+    readonly string?[] _secondsTexts = new string?[16];
 
     /// <summary>Pressed by the player on the card: ends the ad early.</summary>
     public event Action? CloseRequested;
@@ -118,7 +120,13 @@ public sealed class AdOverlay : Behaviour
         int whole = (int)MathF.Ceiling(MathF.Max(0f, seconds));
         if (whole == _shownSeconds) return;
         _shownSeconds = whole;
-        _countdown!.Content = whole.ToString(CultureInfo.InvariantCulture);
+        _countdown!.Content = SecondsText(whole);
+    }
+
+    string SecondsText(int whole)
+    {
+        if (whole >= _secondsTexts.Length) return whole.ToString(CultureInfo.InvariantCulture);
+        return _secondsTexts[whole] ??= whole.ToString(CultureInfo.InvariantCulture);
     }
 
     public void HideCard() => _card!.Owner.SetActive(false);

@@ -11,13 +11,19 @@ namespace Vantrel.Platform.Ads;
 /// </summary>
 public sealed class LocalAdNetwork : Behaviour
 {
+    /// <summary>Work due on the network's thread: a plain callback, or a load's answer with its error.</summary>
     struct Scheduled
     {
         public double Due;
-        public Action OnNetworkThread;
+        public Action? OnNetworkThread;
+        public Action<AdError?>? Answer;
+        public AdError? Error;
     }
 
-    /// <summary>What a shown full-screen ad wants to hear, on the network's thread.</summary>
+    /// <summary>
+    /// What a shown full-screen ad wants to hear, on the network's thread. One show at a time uses it, so the
+    /// show's own values (what it pays, whether it rewards) wait in it until its start and its end are raised.
+    /// </summary>
     public sealed class ShowCallbacks
     {
         public Action? Displayed;
@@ -25,6 +31,24 @@ public sealed class LocalAdNetwork : Behaviour
         public Action? Rewarded;
         public Action? Clicked;
         public Action? Hidden;
+
+        internal double Revenue;
+        internal bool RewardsAtEnd;
+        internal readonly Action Began, Ended;
+
+        public ShowCallbacks()
+        {
+            Began = () =>
+            {
+                Displayed?.Invoke();
+                Paid?.Invoke(Revenue);
+            };
+            Ended = () =>
+            {
+                if (RewardsAtEnd) Rewarded?.Invoke();
+                Hidden?.Invoke();
+            };
+        }
     }
 
     readonly List<Scheduled> _scheduled = new();
@@ -33,6 +57,9 @@ public sealed class LocalAdNetwork : Behaviour
     AdCallbackThread? _thread;
     MainThreadQueue? _mainThread;
     AdOverlay? _overlay;
+    // the answers of a load, one of each kind: nothing keeps an error past its handling
+    readonly AdError _disabled = new(AdErrorCode.Disabled, "ads are turned off in the settings");
+    readonly AdError _noFill = new(AdErrorCode.NoFill, "no ad to fill the request");
 
     ShowCallbacks? _show;
     FullScreenKind _showKind;
@@ -97,9 +124,9 @@ public sealed class LocalAdNetwork : Behaviour
     {
         float seconds = _random.Range(_settings.loadSecondsMin, _settings.loadSecondsMax);
         AdError? error = null;
-        if (!_settings.adsEnabled) error = new AdError(AdErrorCode.Disabled, "ads are turned off in the settings");
-        else if (_random.Value < _settings.loadFailRate) error = new AdError(AdErrorCode.NoFill, "no ad to fill the request");
-        After(seconds, () => answer(error));
+        if (!_settings.adsEnabled) error = _disabled;
+        else if (_random.Value < _settings.loadFailRate) error = _noFill;
+        _scheduled.Add(new Scheduled { Due = EngineHost.Current.Time.RealTime + seconds, Answer = answer, Error = error });
     }
 
     /// <summary>Runs <paramref name="onNetworkThread"/> on the network's thread after <paramref name="seconds"/> of real time.</summary>
@@ -124,12 +151,8 @@ public sealed class LocalAdNetwork : Behaviour
         host.Time.TimeScale = 0f;
         Overlay.ShowCard(kind, closable: kind != FullScreenKind.Interstitial);
         Overlay.SetSecondsLeft(seconds);
-        double revenue = _settings.revenuePerImpression;
-        RunOnNetworkThread(() =>
-        {
-            callbacks.Displayed?.Invoke();
-            callbacks.Paid?.Invoke(revenue);
-        });
+        callbacks.Revenue = _settings.revenuePerImpression;
+        RunOnNetworkThread(callbacks.Began);
         return true;
     }
 
@@ -138,8 +161,10 @@ public sealed class LocalAdNetwork : Behaviour
         double now = EngineHost.Current.Time.RealTime;
         for (int i = 0; i < _scheduled.Count; i++)
         {
-            if (_scheduled[i].Due > now) continue;
-            _thread!.Post(_scheduled[i].OnNetworkThread);
+            var due = _scheduled[i];
+            if (due.Due > now) continue;
+            if (due.OnNetworkThread != null) _thread!.Post(due.OnNetworkThread);
+            else _thread!.Post(due.Answer!, due.Error);
             _scheduled.RemoveAt(i);
             i--;
         }
@@ -166,12 +191,8 @@ public sealed class LocalAdNetwork : Behaviour
         _show = null;
         EngineHost.Current.Time.TimeScale = _timeScaleBefore;
         Overlay.HideCard();
-        bool rewarded = watchedToTheEnd && _showKind == FullScreenKind.Rewarded;
-        RunOnNetworkThread(() =>
-        {
-            if (rewarded) callbacks.Rewarded?.Invoke();
-            callbacks.Hidden?.Invoke();
-        });
+        callbacks.RewardsAtEnd = watchedToTheEnd && _showKind == FullScreenKind.Rewarded;
+        RunOnNetworkThread(callbacks.Ended);
     }
 
     // The desktop host's window notifications: minimising is a pause, coming back the return to the foreground.

@@ -45,20 +45,40 @@ public sealed class MediationAdUnit
     string _unitId = "";
     bool _loading, _ready;
     AdInfo? _info, _paidInfo;
+    // One load and one show at a time per unit: the answer on its way to the main thread waits here, and the
+    // callbacks that carry it are made once.
+    AdError? _loadError;
+    double _paidRevenue;
+    readonly Action<AdError?> _loadAnswered;
+    readonly Action _loadAnswerOnMain, _displayedOnMain, _paidOnMain, _clickedOnMain, _rewardedOnMain, _hiddenOnMain;
 
     internal MediationAdUnit(LocalAdNetwork network, FullScreenKind kind, string format)
     {
         _network = network;
         _kind = kind;
         _format = format;
-        // One show at a time per unit, and its answers depend on nothing but the unit: made once.
+        _loadAnswerOnMain = OnLoadAnswer;
+        _loadAnswered = error =>
+        {
+            _loadError = error;
+            _network.RaiseOnMainThreadNow(_loadAnswerOnMain);
+        };
+        _displayedOnMain = () => OnAdDisplayed?.Invoke(Info(0));
+        _paidOnMain = () => OnAdRevenuePaid?.Invoke(Info(_paidRevenue));
+        _clickedOnMain = () => OnAdClicked?.Invoke(Info(0));
+        _rewardedOnMain = () => OnAdReceivedReward?.Invoke(Info(0));
+        _hiddenOnMain = () => OnAdHidden?.Invoke(Info(0));
         _showCallbacks = new LocalAdNetwork.ShowCallbacks
         {
-            Displayed = () => _network.RaiseOnMainThreadNow(() => OnAdDisplayed?.Invoke(Info(0))),
-            Paid = revenue => _network.RaiseOnMainThreadNow(() => OnAdRevenuePaid?.Invoke(Info(revenue))),
-            Clicked = () => _network.RaiseOnMainThreadNow(() => OnAdClicked?.Invoke(Info(0))),
-            Rewarded = () => _network.RaiseOnMainThreadNow(() => OnAdReceivedReward?.Invoke(Info(0))),
-            Hidden = () => _network.RaiseOnMainThreadNow(() => OnAdHidden?.Invoke(Info(0))),
+            Displayed = () => _network.RaiseOnMainThreadNow(_displayedOnMain),
+            Paid = revenue =>
+            {
+                _paidRevenue = revenue;
+                _network.RaiseOnMainThreadNow(_paidOnMain);
+            },
+            Clicked = () => _network.RaiseOnMainThreadNow(_clickedOnMain),
+            Rewarded = () => _network.RaiseOnMainThreadNow(_rewardedOnMain),
+            Hidden = () => _network.RaiseOnMainThreadNow(_hiddenOnMain),
         };
     }
 
@@ -80,17 +100,21 @@ public sealed class MediationAdUnit
         if (_loading || (_ready && unitId == _unitId)) return;
         _unitId = unitId;
         _loading = true;
-        _network.Load(error => _network.RaiseOnMainThreadNow(() =>
+        _network.Load(_loadAnswered);
+    }
+
+    void OnLoadAnswer()
+    {
+        _loading = false;
+        var error = _loadError;
+        _loadError = null;
+        if (error != null)
         {
-            _loading = false;
-            if (error != null)
-            {
-                OnAdLoadFailed?.Invoke(error);
-                return;
-            }
-            _ready = true;
-            OnAdLoaded?.Invoke(Info(0));
-        }));
+            OnAdLoadFailed?.Invoke(error);
+            return;
+        }
+        _ready = true;
+        OnAdLoaded?.Invoke(Info(0));
     }
 
     /// <summary>Shows the loaded ad over the window; without one, or with another ad up, the display fails.</summary>

@@ -31,6 +31,18 @@ public sealed class MobileAdsSdk
     }
 
     public BannerView CreateBanner(string unitId) => new(_network, unitId);
+
+    /// <summary>
+    /// Makes a destroyed banner view of <paramref name="unitId"/> a new, unloaded view, keeping its listeners,
+    /// so a banner loaded again and again needs no new view. False (the view left as it is) while its last load
+    /// could still reach the window.
+    /// </summary>
+    public bool RenewBanner(BannerView view, string unitId)
+    {
+        if (!view.IsSpent || view.UnitId != unitId) return false;
+        view.Renew();
+        return true;
+    }
 }
 
 /// <summary>One loaded app-open ad; its notifications come on the network's thread.</summary>
@@ -76,51 +88,71 @@ public sealed class AppOpenAd
     public void Destroy() => IsDestroyed = true;
 }
 
-/// <summary>A banner view at the bottom of the window; its notifications come on the network's thread.</summary>
+/// <summary>
+/// A banner view at the bottom of the window; its notifications come on the network's thread. A view loads
+/// once; a destroyed view whose load has answered can be renewed by the SDK for the next banner of its unit.
+/// </summary>
 public sealed class BannerView
 {
     readonly LocalAdNetwork _network;
+    readonly string _responseInfo;
+    readonly Action<AdError?> _loadAnswered;
+    readonly Action _showOnMain;
+    // the running load's own values, read when it answers
+    bool _collapsible;
+    double _revenue;
+    volatile bool _loadFailed;
 
     internal BannerView(LocalAdNetwork network, string unitId)
     {
         _network = network;
         UnitId = unitId;
+        _responseInfo = $"{MediationSdk.NetworkName} banner of {unitId}";
+        _loadAnswered = OnLoadAnswered;
+        _showOnMain = ShowOnMain;
     }
 
     public string UnitId { get; }
     public bool IsDestroyed { get; private set; }
     public bool IsLoaded { get; private set; }
 
+    /// <summary>Destroyed, and its load has answered: nothing of it can reach the window any more.</summary>
+    internal bool IsSpent => IsDestroyed && (IsLoaded || _loadFailed);
+
     public event Action? OnBannerAdLoaded;
     public event Action<AdError>? OnBannerAdLoadFailed;
     public event Action<AdValue>? OnAdPaid;
     public event Action? OnAdImpressionRecorded;
 
-    public string GetResponseInfo() => $"{MediationSdk.NetworkName} banner of {UnitId}";
+    public string GetResponseInfo() => _responseInfo;
 
     /// <summary>Loads the banner; once loaded it shows at once (the strip appears on the main thread).</summary>
     public void LoadAd(AdRequest request)
     {
-        bool collapsible = request.Extras.TryGetValue("collapsible", out var where) && where == "bottom";
-        var network = _network;
-        double revenue = network.Settings.revenuePerImpression;
-        network.Load(error =>
+        _collapsible = request.Extras.TryGetValue("collapsible", out var where) && where == "bottom";
+        _revenue = _network.Settings.revenuePerImpression;
+        _network.Load(_loadAnswered);
+    }
+
+    void OnLoadAnswered(AdError? error)
+    {
+        if (error != null)
         {
-            if (error != null)
-            {
-                OnBannerAdLoadFailed?.Invoke(error);
-                return;
-            }
-            network.RaiseOnMainThreadNow(() =>
-            {
-                if (IsDestroyed) return;
-                IsLoaded = true;
-                network.Overlay.ShowBanner(collapsible);
-            });
-            OnBannerAdLoaded?.Invoke();
-            OnAdImpressionRecorded?.Invoke();
-            OnAdPaid?.Invoke(new AdValue(revenue, "USD"));
-        });
+            OnBannerAdLoadFailed?.Invoke(error);
+            _loadFailed = true;
+            return;
+        }
+        _network.RaiseOnMainThreadNow(_showOnMain);
+        OnBannerAdLoaded?.Invoke();
+        OnAdImpressionRecorded?.Invoke();
+        OnAdPaid?.Invoke(new AdValue(_revenue, "USD"));
+    }
+
+    void ShowOnMain()
+    {
+        if (IsDestroyed) return;
+        IsLoaded = true;
+        _network.Overlay.ShowBanner(_collapsible);
     }
 
     /// <summary>Takes the banner off the window (main thread).</summary>
@@ -129,5 +161,13 @@ public sealed class BannerView
         if (IsDestroyed) return;
         IsDestroyed = true;
         if (IsLoaded) _network.Overlay.HideBanner();
+    }
+
+    /// <summary>Makes a spent view a new, unloaded one; its listeners stay.</summary>
+    internal void Renew()
+    {
+        IsDestroyed = false;
+        IsLoaded = false;
+        _loadFailed = false;
     }
 }

@@ -19,6 +19,11 @@ public sealed class AdmobManager : Behaviour
     /// <summary>The unit the held ad was loaded from.</summary>
     string _appOpenAdUnit = "";
     BannerView? bannerView;
+    /// <summary>Banner views taken down, kept to be renewed for the next banner.</summary>
+    readonly List<BannerView> _spentBanners = new(MaxSpentBanners);
+    const int MaxSpentBanners = 2;
+    /// <summary>The banner's request never changes and nothing keeps it past the load: made once.</summary>
+    readonly AdRequest _bannerRequest = new();
     DateTime _oaaExpireTime;
     int _retryCount;
     bool _isLoadingOaa;
@@ -41,7 +46,11 @@ public sealed class AdmobManager : Behaviour
     static DateTime Now => EngineHost.Current.Clock.Now;
     static MainThreadQueue MainThread => EngineHost.Current.MainThread;
 
-    protected override void Awake() => lastTimeCloseOpenApp = Now.AddDays(-1);
+    protected override void Awake()
+    {
+        lastTimeCloseOpenApp = Now.AddDays(-1);
+        _bannerRequest.Extras["collapsible"] = "bottom";
+    }
 
     protected override void Start() => _oaaExpireTime = Now;
 
@@ -148,23 +157,76 @@ public sealed class AdmobManager : Behaviour
 
     public void LoadBannerAd()
     {
+        var replaced = bannerView;
         DestroyBannerAd();
         Log.Info("Loading banner");
-        var banner = Network.MobileAds.CreateBanner(Settings.bannerAdUnitId);
-        var request = new AdRequest();
-        request.Extras["collapsible"] = "bottom";
-        var main = MainThread;
-        banner.OnAdPaid += value => main.Post(() => Analytics.BannerRevenue((float)value.Value));
-        banner.OnBannerAdLoaded += () => main.Post(() => Log.Info("Banner view loaded an ad with response : " + banner.GetResponseInfo()));
-        banner.OnBannerAdLoadFailed += error => main.Post(() => Log.Error("Banner view failed to load an ad with error : " + error.Message));
-        banner.OnAdImpressionRecorded += () => main.Post(static () => Log.Info("Banner view recorded an impression."));
+        var banner = NewBanner(Settings.bannerAdUnitId, replaced);
         bannerView = banner;
-        banner.LoadAd(request);
+        banner.LoadAd(_bannerRequest);
+    }
+
+    /// <summary>
+    /// A spent view renewed for the unit, or a new view with this manager listening to it. The banner just
+    /// replaced stays destroyed until the next replacement.
+    /// </summary>
+    BannerView NewBanner(string unit, BannerView? replaced)
+    {
+        var mobileAds = Network.MobileAds;
+        for (int i = 0; i < _spentBanners.Count; i++)
+        {
+            var spent = _spentBanners[i];
+            if (spent == replaced || !mobileAds.RenewBanner(spent, unit)) continue;
+            _spentBanners.RemoveAt(i);
+            return spent;
+        }
+        var banner = mobileAds.CreateBanner(unit);
+        _ = new BannerListener(this, banner);
+        return banner;
     }
 
     public void DestroyBannerAd()
     {
-        bannerView?.Destroy();
+        if (bannerView is { } banner)
+        {
+            banner.Destroy();
+            if (_spentBanners.Count < MaxSpentBanners) _spentBanners.Add(banner);
+        }
         bannerView = null;
+    }
+
+    /// <summary>
+    /// What a banner view tells this manager, handed to the main thread. A view loads once at a time, so its
+    /// paid value and error wait here on their way, and the callbacks that carry them are made once per view.
+    /// </summary>
+    sealed class BannerListener
+    {
+        readonly AdmobManager _admob;
+        readonly MainThreadQueue _main;
+        readonly string _loadedLine;
+        double _paid;
+        AdError? _error;
+        readonly Action _paidOnMain, _loadedOnMain, _failedOnMain;
+
+        public BannerListener(AdmobManager admob, BannerView banner)
+        {
+            _admob = admob;
+            _main = MainThread;
+            _loadedLine = "Banner view loaded an ad with response : " + banner.GetResponseInfo();
+            _paidOnMain = () => _admob.Analytics.BannerRevenue((float)_paid);
+            _loadedOnMain = () => Log.Info(_loadedLine);
+            _failedOnMain = () => Log.Error("Banner view failed to load an ad with error : " + _error!.Message);
+            banner.OnAdPaid += value =>
+            {
+                _paid = value.Value;
+                _main.Post(_paidOnMain);
+            };
+            banner.OnBannerAdLoaded += () => _main.Post(_loadedOnMain);
+            banner.OnBannerAdLoadFailed += error =>
+            {
+                _error = error;
+                _main.Post(_failedOnMain);
+            };
+            banner.OnAdImpressionRecorded += () => _main.Post(static () => Log.Info("Banner view recorded an impression."));
+        }
     }
 }

@@ -167,6 +167,7 @@ public sealed class AdsManager : SingletonMonoDontDestroy<AdsManager>
             return false;
         }
         _requestId = answers.Id;
+        _shownInterstitialAnswers = answers;
         _rewardDeadline = 0;
         var responses = InterstitialResponsesFor(location, buttonName);
         finishAds = responses.Finish;
@@ -176,11 +177,20 @@ public sealed class AdsManager : SingletonMonoDontDestroy<AdsManager>
         return true;
     }
 
-    /// <summary>The service's answers for the interstitial request <paramref name="id"/>, made again only when the id moves on.</summary>
+    /// <summary>
+    /// The service's answers for the interstitial request <paramref name="id"/>. Two are kept: the answers of
+    /// the interstitial put on screen last stay as they are, since its results may still come; the other is
+    /// given each new id.
+    /// </summary>
     InterstitialAnswers InterstitialAnswersFor(int id)
     {
-        if (_interstitialAnswers?.Id != id) _interstitialAnswers = new InterstitialAnswers(this, id);
-        return _interstitialAnswers;
+        var first = _interstitialAnswers ??= new InterstitialAnswers(this);
+        var second = _otherInterstitialAnswers ??= new InterstitialAnswers(this);
+        if (first.Id == id) return first;
+        if (second.Id == id) return second;
+        var free = first == _shownInterstitialAnswers ? second : first;
+        free.Id = id;
+        return free;
     }
 
     /// <summary>What a shown interstitial does when it pays or fails, made again only when its labels change.</summary>
@@ -204,14 +214,13 @@ public sealed class AdsManager : SingletonMonoDontDestroy<AdsManager>
 
     sealed class InterstitialAnswers
     {
-        public readonly int Id;
+        public int Id;
         public readonly Action Success, Failure;
 
-        public InterstitialAnswers(AdsManager ads, int id)
+        public InterstitialAnswers(AdsManager ads)
         {
-            Id = id;
-            Success = () => ads.OnResult(id, Result.Success);
-            Failure = () => ads.OnResult(id, Result.Failure);
+            Success = () => ads.OnResult(Id, Result.Success);
+            Failure = () => ads.OnResult(Id, Result.Failure);
         }
     }
 
@@ -229,7 +238,9 @@ public sealed class AdsManager : SingletonMonoDontDestroy<AdsManager>
         }
     }
 
-    InterstitialAnswers? _interstitialAnswers;
+    InterstitialAnswers? _interstitialAnswers, _otherInterstitialAnswers, _shownInterstitialAnswers;
+    readonly DelayedCall<(int id, Result result)>.Pool _responseDelays = new();
+    Action<(int id, Result result)>? _runResponse;
     InterstitialResponses? _interstitialResponses;
 
     public void RequestInterstitial(string location, string buttonName) => Service?.RequestInterstitial(location, buttonName);
@@ -251,7 +262,8 @@ public sealed class AdsManager : SingletonMonoDontDestroy<AdsManager>
             return;
         }
         _rewardDeadline = 0;
-        this.StartDelayMethod(Time.DeltaTime, () => RunResponse(id, result));
+        _runResponse ??= response => RunResponse(response.id, response.result);
+        DelayedCall<(int id, Result result)>.Run(this, _responseDelays, Time.DeltaTime, _runResponse, (id, result));
     }
 
     void RunResponse(int id, Result result)

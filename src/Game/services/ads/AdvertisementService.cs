@@ -25,6 +25,7 @@ public sealed class AdvertisementService : AdvertisementManager
     public DateTime lastTimeCloseInter;
     bool _isInit, _isStarted, _isAdsRewarded, _subscribed;
     Action<AppState>? _onAppState;
+    readonly DelayedCall<AdvertisementService>.Pool _retries = new();
 
     /// <summary>Where the ad analytics go; a run may listen in.</summary>
     public AdAnalytics Analytics = new();
@@ -190,7 +191,7 @@ public sealed class AdvertisementService : AdvertisementManager
     {
         Log.Info("Rewarded ad failed to load with error code: " + error.Code);
         Analytics.AdsCheck("ad_retry", "RewardAds", "");
-        this.StartDelayMethod(RetrySeconds, LoadRewardedAd);
+        DelayedCall<AdvertisementService>.Run(this, _retries, RetrySeconds, static service => service.LoadRewardedAd(), this);
     }
 
     void OnRewardedAdDisplayed(AdInfo info)
@@ -277,7 +278,7 @@ public sealed class AdvertisementService : AdvertisementManager
     {
         Log.Info("Interstitial failed to load with error code: " + error.Code);
         Analytics.AdsCheck("ad_retry", "InterAds", "");
-        this.StartDelayMethod(RetrySeconds, RetryInterstitial);
+        DelayedCall<AdvertisementService>.Run(this, _retries, RetrySeconds, static service => service.RetryInterstitial(), this);
     }
 
     void RetryInterstitial() => RequestInterstitial("", "");

@@ -17,6 +17,7 @@ public abstract partial class FirebaseTrackingBase
     readonly Dictionary<string, string> _waitingProperties = new(StringComparer.Ordinal);
     readonly List<string> _waitingOrder = new();
     readonly Dictionary<string, string> _userProperties = new(StringComparer.Ordinal);
+    readonly DelayedCall<(FirstAnalyticsService service, string name, string value)>.Pool _propertyDelays = new();
 
     /// <summary>Set at construction; only the level builders read it.</summary>
     public DateTime current_level_time;
@@ -96,7 +97,9 @@ public abstract partial class FirebaseTrackingBase
         }
         var target = _owner.Service;
         // The service takes properties a frame later, in lower case.
-        _owner.StartDelayMethod(0f, () => target.SetUserProperty(name.ToLowerInvariant(), value.ToLowerInvariant()));
+        DelayedCall<(FirstAnalyticsService service, string name, string value)>.Run(_owner, _propertyDelays, 0f,
+            static property => property.service.SetUserProperty(property.name.ToLowerInvariant(), property.value.ToLowerInvariant()),
+            (target, name, value));
     }
 
     public void SetAnalyticsCollectionEnabled(bool enabled) => _owner.Service?.SetAnalyticsCollectionEnabled(enabled);

@@ -59,13 +59,17 @@ public abstract partial class FirebaseTrackingBase
     /// <summary>"ads_impression": the ad's type and location, then one text per pair of <paramref name="custom"/>.</summary>
     public void EventAdsImpression(string category, string adsType, string source, bool isRequestSuccess, Dictionary<string, string>? custom = null)
     {
-        var args = new List<EventParameter>(2 + (custom?.Count ?? 0))
+        if (custom == null)
+        {
+            LogEvent(HalvenorEventName.ADS_IMPRESSION, Text(HalvenorParamNames.AD_TYPE, adsType), Text(HalvenorParamNames.AD_LOCATION, source));
+            return;
+        }
+        var args = new List<EventParameter>(2 + custom.Count)
         {
             Text(HalvenorParamNames.AD_TYPE, adsType),
             Text(HalvenorParamNames.AD_LOCATION, source),
         };
-        if (custom != null)
-            foreach (var (key, value) in custom) args.Add(Text(key, value));
+        foreach (var (key, value) in custom) args.Add(Text(key, value));
         LogEvent(HalvenorEventName.ADS_IMPRESSION, args.ToArray());
     }
 

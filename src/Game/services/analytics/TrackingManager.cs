@@ -83,7 +83,25 @@ public static class TrackingManager
     static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     // The float's default text form, with the invariant culture's decimal point whatever the player's language.
-    static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
+    // Revenues come again and again with the same value, so the last text is kept (per host).
+    static string Number(float value) => EngineHost.Current.State<LastRevenueText>().For(value);
+
+    sealed class LastRevenueText
+    {
+        int _bits;
+        string? _text;
+
+        public string For(float value)
+        {
+            int bits = BitConverter.SingleToInt32Bits(value);
+            if (_text == null || bits != _bits)
+            {
+                _text = value.ToString(CultureInfo.InvariantCulture);
+                _bits = bits;
+            }
+            return _text;
+        }
+    }
 }
 
 /// <summary>Helpers of the second analytics service's integration.</summary>
