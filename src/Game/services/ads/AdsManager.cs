@@ -239,7 +239,6 @@ public sealed class AdsManager : SingletonMonoDontDestroy<AdsManager>
     }
 
     InterstitialAnswers? _interstitialAnswers, _otherInterstitialAnswers, _shownInterstitialAnswers;
-    readonly DelayedCall<(int id, Result result)>.Pool _responseDelays = new();
     Action<(int id, Result result)>? _runResponse;
     InterstitialResponses? _interstitialResponses;
 
@@ -263,7 +262,7 @@ public sealed class AdsManager : SingletonMonoDontDestroy<AdsManager>
         }
         _rewardDeadline = 0;
         _runResponse ??= response => RunResponse(response.id, response.result);
-        DelayedCall<(int id, Result result)>.Run(this, _responseDelays, Time.DeltaTime, _runResponse, (id, result));
+        DelayedCall<(int id, Result result)>.Run(this, Time.DeltaTime, _runResponse, (id, result));
     }
 
     void RunResponse(int id, Result result)

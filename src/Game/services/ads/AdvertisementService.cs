@@ -25,7 +25,6 @@ public sealed class AdvertisementService : AdvertisementManager
     public DateTime lastTimeCloseInter;
     bool _isInit, _isStarted, _isAdsRewarded, _subscribed;
     Action<AppState>? _onAppState;
-    readonly DelayedCall<AdvertisementService>.Pool _retries = new();
 
     /// <summary>Where the ad analytics go; a run may listen in.</summary>
     public AdAnalytics Analytics = new();
@@ -191,7 +190,7 @@ public sealed class AdvertisementService : AdvertisementManager
     {
         Log.Info("Rewarded ad failed to load with error code: " + error.Code);
         Analytics.AdsCheck("ad_retry", "RewardAds", "");
-        DelayedCall<AdvertisementService>.Run(this, _retries, RetrySeconds, static service => service.LoadRewardedAd(), this);
+        DelayedCall<AdvertisementService>.Run(this, RetrySeconds, static service => service.LoadRewardedAd(), this);
     }
 
     void OnRewardedAdDisplayed(AdInfo info)
@@ -278,7 +277,7 @@ public sealed class AdvertisementService : AdvertisementManager
     {
         Log.Info("Interstitial failed to load with error code: " + error.Code);
         Analytics.AdsCheck("ad_retry", "InterAds", "");
-        DelayedCall<AdvertisementService>.Run(this, _retries, RetrySeconds, static service => service.RetryInterstitial(), this);
+        DelayedCall<AdvertisementService>.Run(this, RetrySeconds, static service => service.RetryInterstitial(), this);
     }
 
     void RetryInterstitial() => RequestInterstitial("", "");

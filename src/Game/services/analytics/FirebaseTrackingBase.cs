@@ -17,7 +17,6 @@ public abstract partial class FirebaseTrackingBase
     readonly Dictionary<string, string> _waitingProperties = new(StringComparer.Ordinal);
     readonly List<string> _waitingOrder = new();
     readonly Dictionary<string, string> _userProperties = new(StringComparer.Ordinal);
-    readonly DelayedCall<(FirstAnalyticsService service, string name, string value)>.Pool _propertyDelays = new();
 
     /// <summary>Set at construction; only the level builders read it.</summary>
     public DateTime current_level_time;
@@ -97,7 +96,7 @@ public abstract partial class FirebaseTrackingBase
         }
         var target = _owner.Service;
         // The service takes properties a frame later, in lower case.
-        DelayedCall<(FirstAnalyticsService service, string name, string value)>.Run(_owner, _propertyDelays, 0f,
+        DelayedCall<(FirstAnalyticsService service, string name, string value)>.Run(_owner, 0f,
             static property => property.service.SetUserProperty(property.name.ToLowerInvariant(), property.value.ToLowerInvariant()),
             (target, name, value));
     }

@@ -91,6 +91,8 @@ public class DriveThruStation : CarriableStation, IPartTimerStand
         _setUp = true;
         ReserveRoutines(RoutinesAhead);
         _capacity = BoxCapacity;
+        // The boxes put down here become its children: room for a full window.
+        Transform.ReserveChildren(Transform.ChildCount + BoxCapacity);
         if (unPackTrigger.Alive()) unPackTrigger!.playerActivate += _onDropZone;
         else Log.Warning($"Drive-thru '{Name}' has no drop zone; the player cannot bring boxes.");
         // Listening for good: whether the player's standing counts is the crew's business.

@@ -151,6 +151,7 @@ public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
         _maxBoxCount = maxBoxes;
         // Room for the whole pile now, so packing never grows it.
         if (maxBoxes > _packedBoxes.Capacity) _packedBoxes.Capacity = maxBoxes;
+        Transform.ReserveChildren(Transform.ChildCount + DonutCapacity + maxBoxes);
         _delayBetweenDonutPacked = seconds;
         _currentDelayBetweenDonutPacked = seconds;
         _crew.Automated = automated;

@@ -107,6 +107,8 @@ public partial class ProductStand : CarriableStation
         _setUp = true;
         ReserveRoutines(RoutinesAhead);
         _capacity = Capacity;
+        // The donuts put down here become its children: room for a full counter, so a busy one grows nothing.
+        Transform.ReserveChildren(Transform.ChildCount + Capacity);
         if (playerTrigger.Alive())
         {
             playerTrigger!.playerActivate += _activateStand;
