@@ -15,7 +15,9 @@ internal sealed class AnalyticsLine
     static readonly JsonWriterOptions Compact = new() { Indented = false, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     readonly object _gate = new();
-    readonly ArrayBufferWriter<byte> _buffer = new(256);
+    // The JSON writer asks for room for a text's longest encoding before it writes it, so an ad's long ids
+    // would grow a small buffer in play; this is room for any line the game sends.
+    readonly ArrayBufferWriter<byte> _buffer = new(8192);
     readonly Utf8JsonWriter _writer;
 
     public AnalyticsLine() => _writer = new Utf8JsonWriter(_buffer, Compact);
