@@ -17,11 +17,13 @@ namespace Desktop;
 internal sealed class FrameTimeLog : IFrameLayer, IDisposable
 {
     public const int SkippedFrames = 120;
+    /// <summary>A minute of the game's frames: what is first made in play (a station's first full load, the first ad) falls in it.</summary>
+    public const int WarmFrames = 3600;
 
     readonly FrameTimeSummary _summary = new();
     long _last;
     int _frames;
-    long _allocatedAtStart, _allocatedAtLast, _gameAtLast;
+    long _allocatedAtStart, _allocatedAtLast, _gameAtLast, _allocatedAtWarm, _gameAtWarm;
     readonly GameAllocations _game = new();
     readonly AllocationProbe _probe = new() { Recording = false };
 
@@ -44,6 +46,11 @@ internal sealed class FrameTimeLog : IFrameLayer, IDisposable
             // Read here, not on closing: the save on quitting is not a frame's.
             _allocatedAtLast = GC.GetAllocatedBytesForCurrentThread();
             _gameAtLast = _game.Bytes;
+            if (_summary.Count == WarmFrames)
+            {
+                _allocatedAtWarm = _allocatedAtLast;
+                _gameAtWarm = _gameAtLast;
+            }
         }
         else if (_frames == SkippedFrames + 1)
         {
@@ -75,6 +82,9 @@ internal sealed class FrameTimeLog : IFrameLayer, IDisposable
         if (_summary.Count > 0)
         {
             line += DescribeAllocations(_allocatedAtLast - _allocatedAtStart, _gameAtLast, _summary.Count);
+            int afterWarm = _summary.Count - WarmFrames;
+            if (afterWarm > 0)
+                line += DescribeAfterWarm(_allocatedAtLast - _allocatedAtWarm, _gameAtLast - _gameAtWarm, afterWarm);
         }
         _probe.Recording = false;
         Log.Info(line);
@@ -97,6 +107,13 @@ internal sealed class FrameTimeLog : IFrameLayer, IDisposable
         double perFrame = (double)total / frames, gamePerFrame = (double)game / frames;
         return string.Create(CultureInfo.InvariantCulture,
             $" Main thread allocated {perFrame:0.0} bytes a frame: the game's step {gamePerFrame:0.0}, the desktop's own {perFrame - gamePerFrame:0.0}.");
+    }
+
+    internal static string DescribeAfterWarm(long total, long game, int frames)
+    {
+        double perFrame = (double)total / frames, gamePerFrame = (double)game / frames;
+        return string.Create(CultureInfo.InvariantCulture,
+            $" After the first {WarmFrames} of them: {perFrame:0.00} bytes a frame ({total} bytes over {frames} frames), the game's step {gamePerFrame:0.00}.");
     }
 }
 

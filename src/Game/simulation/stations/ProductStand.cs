@@ -107,8 +107,9 @@ public partial class ProductStand : CarriableStation
         _setUp = true;
         ReserveRoutines(RoutinesAhead);
         _capacity = Capacity;
-        // The donuts put down here become its children: room for a full counter, so a busy one grows nothing.
-        Transform.ReserveChildren(Transform.ChildCount + Capacity);
+        // The donuts put down here become its children, and so do those it refuses until they have flown back to
+        // their pool: room for a full counter and a full load more, so a busy one grows nothing.
+        Transform.ReserveChildren(Transform.ChildCount + 2 * Capacity);
         if (playerTrigger.Alive())
         {
             playerTrigger!.playerActivate += _activateStand;
