@@ -17,13 +17,13 @@ namespace Desktop;
 internal sealed class FrameTimeLog : IFrameLayer, IDisposable
 {
     public const int SkippedFrames = 120;
-    /// <summary>A minute of the game's frames: what is first made in play (a station's first full load, the first ad) falls in it.</summary>
-    public const int WarmFrames = 3600;
+    /// <summary>Two minutes of the game's frames: what is first made in play (a station's first full load, the first ad) falls in them.</summary>
+    public const int WarmFrames = 7200;
 
     readonly FrameTimeSummary _summary = new();
     long _last;
     int _frames;
-    long _allocatedAtStart, _allocatedAtLast, _gameAtLast, _allocatedAtWarm, _gameAtWarm;
+    long _allocatedAtStart, _allocatedAtLast, _gameAtLast, _allocatedAtWarm, _gameAtWarm, _probeOwnAtStart;
     readonly GameAllocations _game = new();
     readonly AllocationProbe _probe = new() { Recording = false };
 
@@ -57,6 +57,7 @@ internal sealed class FrameTimeLog : IFrameLayer, IDisposable
             _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             _game.Reset();
             _probe.Recording = true;
+            _probeOwnAtStart = _probe.OwnBytes;
         }
         _last = now;
     }
@@ -88,7 +89,9 @@ internal sealed class FrameTimeLog : IFrameLayer, IDisposable
         }
         _probe.Recording = false;
         Log.Info(line);
-        if (_summary.Count > 0) Log.Info(DescribeSites(_probe.Sites(), _summary.Count));
+        if (_summary.Count > 0)
+            Log.Info(DescribeSites(_probe.Sites(), _summary.Count)
+                + string.Create(CultureInfo.InvariantCulture, $"\n  (the probe's own book-keeping: {_probe.OwnBytes - _probeOwnAtStart} bytes, counted in the game's step above)"));
     }
 
     /// <summary>One line for each site that allocated: bytes, calls, bytes a frame, what ran and where.</summary>

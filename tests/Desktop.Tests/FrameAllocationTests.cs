@@ -101,7 +101,7 @@ public class FrameAllocationTests
     {
         Assert.Equal(" Main thread allocated 79.0 bytes a frame: the game's step 78.5, the desktop's own 0.5.",
             FrameTimeLog.DescribeAllocations(790, 785, 10));
-        Assert.Equal(" After the first 3600 of them: 0.01 bytes a frame (320 bytes over 32400 frames), the game's step 0.01.",
+        Assert.Equal(" After the first 7200 of them: 0.01 bytes a frame (320 bytes over 32400 frames), the game's step 0.01.",
             FrameTimeLog.DescribeAfterWarm(320, 288, 32400));
     }
 }

@@ -18,6 +18,9 @@ public sealed class AllocationProbe
     long _own; // what the probe's own book-keeping allocated, kept out of every open call
     int _depth;
 
+    /// <summary>What the probe's own book-keeping allocated (new sites, callbacks' names), kept out of every site.</summary>
+    public long OwnBytes => _own;
+
     /// <summary>While false, calls are followed (so nesting stays right) but nothing is summed.</summary>
     public bool Recording { get; set; } = true;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Xunit.Abstractions;
 
@@ -11,7 +10,7 @@ public class AdAllocationTests(ITestOutputHelper output)
 
     // One interstitial as the tutorial asks for it: on screen, displayed, paid, hidden, the next one loaded and the
     // banner loaded again. Once the first cycles have made what the ads keep, a cycle allocates nothing on the main
-    // thread but the text of the player's new interstitial count, which the analytics keep as a user property.
+    // thread (the player's new interstitial count goes out as one of the count texts made with the tracking).
     [Fact]
     public void A_whole_interstitial_cycle_allocates_nothing_on_the_main_thread_once_warm()
     {
@@ -47,7 +46,7 @@ public class AdAllocationTests(ITestOutputHelper output)
         Assert.Equal(shown + 5, ads.Record.InterstititialAdsCount);
         Assert.True(ads.Admob.Banner is { IsLoaded: true, IsDestroyed: false });
         Assert.True(ads.Network.Overlay.IsBannerShown);
-        Assert.Equal(CountTextBytes(), least);
+        Assert.Equal(0, least);
     }
 
     static void RunCycle(AdFixture ads)
@@ -62,12 +61,5 @@ public class AdAllocationTests(ITestOutputHelper output)
         }
         Assert.False(ads.Network.IsShowingFullScreen);
         Assert.True(ads.Service.IsLoadedInterstitial);
-    }
-
-    static long CountTextBytes()
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _ = 42.ToString("00", CultureInfo.InvariantCulture);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }

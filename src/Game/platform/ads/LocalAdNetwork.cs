@@ -73,7 +73,7 @@ public sealed class LocalAdNetwork : Behaviour
     public bool IsShowingFullScreen => _show != null;
     public FullScreenKind ShowingKind => _showKind;
 
-    /// <summary>The card and the banner strip, made with the network (or again if something destroyed them).</summary>
+    /// <summary>The card and the banner strip, made on first use.</summary>
     public AdOverlay Overlay
     {
         get
@@ -94,8 +94,6 @@ public sealed class LocalAdNetwork : Behaviour
         Mediation = new MediationSdk(this);
         MobileAds = new MobileAdsSdk(this);
         Configure(AdSettings.Load());
-        // Made now rather than at the first banner, so that nothing of it is built in the middle of play.
-        _ = Overlay;
     }
 
     /// <summary>Takes new settings and starts the network's random again from their seed.</summary>

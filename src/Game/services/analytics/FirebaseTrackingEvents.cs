@@ -90,11 +90,12 @@ public abstract partial class FirebaseTrackingBase
     public void SetProperty_InterstitialAdsCount(int count) => SetUserProperty(BasePropertyNames.INTER_WATCHED, TwoDigits(count));
 
     /// <summary>At least two digits, a leading zero below 10.</summary>
-    protected static string TwoDigits(long value) =>
-        value >= 0 && value < SmallCounts.Length ? SmallCounts[value] : value.ToString("00", CultureInfo.InvariantCulture);
+    protected string TwoDigits(long value) =>
+        value >= 0 && value < _smallCounts.Length ? _smallCounts[value] : value.ToString("00", CultureInfo.InvariantCulture);
 
-    // Counts that go up by one with each ad or level are sent again and again: their texts are made once.
-    static readonly string[] SmallCounts = MakeSmallCounts(100);
+    // Counts that go up by one with each ad or level are sent again and again: their texts are made with the
+    // tracking, as the game starts.
+    readonly string[] _smallCounts = MakeSmallCounts(100);
 
     static string[] MakeSmallCounts(int count)
     {
