@@ -43,71 +43,12 @@ public partial class PartTimer
         if (!station.Alive() || station is not IDonutBoxSource source || !carriableStation.Alive()) return;
         SetBusy();
         source.IsHasStaffLoadBoxDonuts = true;
-        var run = _boxRuns.Take();
-        run.Set(this, nodeDonutBoxesLoadOut, source, nodeDriveThru, carriableStation!);
+        var run = _fetchRuns.Take();
+        run.SetBoxes(this, nodeDonutBoxesLoadOut, source, nodeDriveThru, carriableStation!);
         RunRoutine(run);
     }
 
-    readonly RoutineSpares<BoxRun> _boxRuns = new(2);
     readonly RoutineSpares<StandRun> _standRuns = new(2);
-
-    /// <summary>To the packing station, its boxes up, to the drive-thru, the drop-off started; no boxes sends it to park.</summary>
-    sealed class BoxRun : RoutineBody
-    {
-        PartTimer? _who;
-        Vector3 _nodeLoadOut, _nodeDriveThru;
-        IDonutBoxSource? _source;
-        CarriableStation? _driveThru;
-
-        public void Set(PartTimer who, Vector3 nodeLoadOut, IDonutBoxSource source, Vector3 nodeDriveThru, CarriableStation driveThru)
-        {
-            _who = who;
-            _nodeLoadOut = nodeLoadOut;
-            _source = source;
-            _nodeDriveThru = nodeDriveThru;
-            _driveThru = driveThru;
-        }
-
-        protected override bool Advance(out object? wait)
-        {
-            var who = _who!;
-            var source = _source!;
-            switch (Stage)
-            {
-                case 0:
-                    Stage = 1;
-                    wait = who.WalkTo(_nodeLoadOut);
-                    return true;
-                case 1 when !source.HaveBoxes:
-                    source.IsHasStaffLoadBoxDonuts = false;
-                    Stage = 4;
-                    wait = who.Park();
-                    return true;
-                case 1:
-                    Stage = 2;
-                    wait = source.LoadUpDonutBoxToPartTimer(who);
-                    return true;
-                case 2:
-                    Stage = 3;
-                    wait = who.WalkTo(_nodeDriveThru);
-                    return true;
-                case 3:
-                    if (_driveThru.Alive()) who.RunRoutine(_driveThru!.PartTimerUnloadDonut(who));
-                    source.IsHasStaffLoadBoxDonuts = false;
-                    who.SetAvailable(true);
-                    break;
-            }
-            wait = null;
-            return false;
-        }
-
-        protected override void Clear()
-        {
-            _who = null;
-            _source = null;
-            _driveThru = null;
-        }
-    }
 
     /// <summary>Stands at the packing station while it is not automated and has donuts to pack.</summary>
     public void StandPackingDonuts(Vector3 nodePacking, CarriableStation? station) =>

@@ -21,28 +21,54 @@ public partial class PartTimer
             return;
         }
         SetBusy();
-        var run = _donutRuns.Take();
-        run.Set(this, nodeOven, oven, nodeStation, carriableStation);
+        var run = _fetchRuns.Take();
+        run.SetDonuts(this, nodeOven, oven, nodeStation, carriableStation);
         RunRoutine(run);
     }
 
-    readonly RoutineSpares<DonutRun> _donutRuns = new(2);
+    readonly RoutineSpares<FetchRun> _fetchRuns = new(2);
 
-    /// <summary>To the oven, its donuts up, to the station, the drop-off started; an empty oven sends it to park.</summary>
-    sealed class DonutRun : RoutineBody
+    /// <summary>
+    /// To the source, its items up, to the destination, the drop-off started; a source found empty sends it to park.
+    /// The source is an oven (donuts) or a box pile (boxes, whose "a part-timer is on the way" mark the run lets go
+    /// of when it parks or starts the drop-off).
+    /// </summary>
+    sealed class FetchRun : RoutineBody
     {
         PartTimer? _who;
-        Vector3 _nodeOven, _nodeStation;
+        Vector3 _nodeSource, _nodeDestination;
         DonutMachine? _oven;
-        CarriableStation? _station;
+        IDonutBoxSource? _boxes;
+        CarriableStation? _destination;
 
-        public void Set(PartTimer who, Vector3 nodeOven, DonutMachine oven, Vector3 nodeStation, CarriableStation station)
+        public void SetDonuts(PartTimer who, Vector3 nodeOven, DonutMachine oven, Vector3 nodeStation, CarriableStation station)
+        {
+            Set(who, nodeOven, nodeStation, station);
+            _oven = oven;
+        }
+
+        public void SetBoxes(PartTimer who, Vector3 nodeLoadOut, IDonutBoxSource source, Vector3 nodeDriveThru, CarriableStation driveThru)
+        {
+            Set(who, nodeLoadOut, nodeDriveThru, driveThru);
+            _boxes = source;
+        }
+
+        void Set(PartTimer who, Vector3 nodeSource, Vector3 nodeDestination, CarriableStation destination)
         {
             _who = who;
-            _nodeOven = nodeOven;
-            _oven = oven;
-            _nodeStation = nodeStation;
-            _station = station;
+            _nodeSource = nodeSource;
+            _nodeDestination = nodeDestination;
+            _destination = destination;
+        }
+
+        bool SourceHasItems => _boxes != null ? _boxes.HaveBoxes : _oven.Alive() && _oven!.HaveDonuts;
+
+        IEnumerator LoadUp(PartTimer who) =>
+            _boxes != null ? _boxes.LoadUpDonutBoxToPartTimer(who) : _oven!.LoadUpDonutToPartTimer(who);
+
+        void LetGoOfSource()
+        {
+            if (_boxes != null) _boxes.IsHasStaffLoadBoxDonuts = false;
         }
 
         protected override bool Advance(out object? wait)
@@ -52,22 +78,24 @@ public partial class PartTimer
             {
                 case 0:
                     Stage = 1;
-                    wait = who.WalkTo(_nodeOven);
+                    wait = who.WalkTo(_nodeSource);
                     return true;
-                case 1 when !_oven.Alive() || !_oven!.HaveDonuts:
+                case 1 when !SourceHasItems:
+                    LetGoOfSource();
                     Stage = 4;
                     wait = who.Park();
                     return true;
                 case 1:
                     Stage = 2;
-                    wait = _oven.LoadUpDonutToPartTimer(who);
+                    wait = LoadUp(who);
                     return true;
                 case 2:
                     Stage = 3;
-                    wait = who.WalkTo(_nodeStation);
+                    wait = who.WalkTo(_nodeDestination);
                     return true;
                 case 3:
-                    if (_station.Alive()) who.RunRoutine(_station!.PartTimerUnloadDonut(who));
+                    if (_destination.Alive()) who.RunRoutine(_destination!.PartTimerUnloadDonut(who));
+                    LetGoOfSource();
                     who.SetAvailable(true);
                     break;
             }
@@ -79,7 +107,8 @@ public partial class PartTimer
         {
             _who = null;
             _oven = null;
-            _station = null;
+            _boxes = null;
+            _destination = null;
         }
     }
 

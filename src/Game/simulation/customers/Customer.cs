@@ -11,7 +11,7 @@ namespace Vantrel.Customers;
 /// takes its donuts, walks to its seat with its navigation agent, puts the donuts on the table, sits,
 /// eats and walks out, after which it hides and is free in the pool again.
 /// </summary>
-public class Customer : Character
+public class Customer : Character, ILeavingFigure
 {
     public const string RigName = "customer";
     /// <summary>How long a walk-in customer takes per donut; the tables time the meal by it.</summary>
@@ -43,7 +43,7 @@ public class Customer : Character
     readonly Action _onQueueWalkDone;
     readonly Action _onQueueStepDone;
     readonly WaitUntil _waitArrived;
-    readonly List<Vector3> _leavePath = new(8);
+    readonly WayOut _wayOut;
 
     public Customer()
     {
@@ -51,6 +51,7 @@ public class Customer : Character
         _onQueueWalkDone = OnQueueWalkDone;
         _onQueueStepDone = OnQueueStepDone;
         _waitArrived = new WaitUntil(HasArrived);
+        _wayOut = new WayOut(this, _waitArrived);
     }
 
     /// <summary>True while the customer is walking or being tweened; the counter and the tables wait on it.</summary>
@@ -234,7 +235,6 @@ public class Customer : Character
     }
 
     readonly RoutineSpares<Seating> _seatings = new(2);
-    readonly RoutineSpares<WalkingOut> _walksOut = new(2);
 
     sealed class Seating : RoutineBody
     {
@@ -273,31 +273,6 @@ public class Customer : Character
             _seat = null;
             _table = null;
         }
-    }
-
-    sealed class WalkingOut : RoutineBody
-    {
-        Customer? _who;
-
-        public void Set(Customer who) => _who = who;
-
-        protected override bool Advance(out object? wait)
-        {
-            var who = _who!;
-            // Stage k: heading for point k of the way out.
-            if (Stage < who._leavePath.Count)
-            {
-                who.HeadFor(who._leavePath[Stage]);
-                Stage++;
-                wait = who._waitArrived;
-                return true;
-            }
-            who.HideAfterWalkOut();
-            wait = null;
-            return false;
-        }
-
-        protected override void Clear() => _who = null;
     }
 
     void SitDown(Transform seatPos, Table destinationTable, LookDirection designatedLookDir, bool sitOnBack, bool isLongTable)
@@ -339,21 +314,14 @@ public class Customer : Character
         PrevPos = Transform.Position;
         _isUpdateChangeFace = true;
         ControlEmotion(false);
-        _leavePath.Clear();
-        if (path != null)
-            for (int i = 0; i < path.Count; i++) _leavePath.Add(path[i]);
-        var run = _walksOut.Take();
-        run.Set(this);
-        RunRoutine(run);
+        _wayOut.Start(this, path);
     }
 
-    void HeadFor(Vector3 point)
-    {
-        if (_navMeshAgent != null && _navMeshAgent.IsActiveAndEnabled) _navMeshAgent.SetDestination(point);
-        else Transform.Position = point;
-    }
+    void ILeavingFigure.HeadFor(Vector3 point) => WayOut.HeadFor(_navMeshAgent, Transform, point);
 
-    void HideAfterWalkOut()
+    void ILeavingFigure.ReachedWayPoint() { }
+
+    void ILeavingFigure.FinishWalkOut()
     {
         IsMoving = false;
         _isUpdateChangeFace = false;

@@ -14,7 +14,7 @@ namespace Vantrel.Customers;
 /// The shipper: a special visitor who walks to a waiting spot by the wall and takes a large order from the
 /// player's own stack against a countdown, then walks out with it (paid) or without pay (angry).
 /// </summary>
-public class Sheepper : Character
+public class Sheepper : Character, ILeavingFigure
 {
     public const int ShowSecondsValue = 180;
     public const string EarnType = "shipper";
@@ -65,7 +65,7 @@ public class Sheepper : Character
     readonly Action _doubleReward;
     readonly Action _afterTimeoutPayment;
     readonly WaitUntil _waitArrived;
-    readonly List<Vector3> _leavePath = new(8);
+    readonly WayOut _wayOut;
 
     public Sheepper()
     {
@@ -77,6 +77,7 @@ public class Sheepper : Character
         _doubleReward = DoubleReward;
         _afterTimeoutPayment = AfterTimeoutPayment;
         _waitArrived = new WaitUntil(HasArrived);
+        _wayOut = new WayOut(this, _waitArrived);
     }
 
     /// <summary>Donuts ordered for this visit.</summary>
@@ -325,49 +326,15 @@ public class Sheepper : Character
         {
             _navMeshAgent.Enabled = true;
         }
-        _leavePath.Clear();
-        if (path != null)
-            for (int i = 0; i < path.Count; i++) _leavePath.Add(path[i]);
-        var run = _walksOut.Take();
-        run.Set(this);
-        RunRoutine(run);
+        _wayOut.Start(this, path);
     }
 
-    readonly RoutineSpares<WalkingOut> _walksOut = new(2);
+    void ILeavingFigure.HeadFor(Vector3 point) => WayOut.HeadFor(_navMeshAgent, Transform, point);
 
-    sealed class WalkingOut : RoutineBody
-    {
-        Sheepper? _who;
+    // The shipper turns to face where it walks at each point it reaches.
+    void ILeavingFigure.ReachedWayPoint() => CheckChangeFaceDirection();
 
-        public void Set(Sheepper who) => _who = who;
-
-        protected override bool Advance(out object? wait)
-        {
-            var who = _who!;
-            // Stage k: point k of the way out reached, or about to be headed for.
-            if (Stage > 0) who.CheckChangeFaceDirection();
-            if (Stage < who._leavePath.Count)
-            {
-                who.HeadFor(who._leavePath[Stage]);
-                Stage++;
-                wait = who._waitArrived;
-                return true;
-            }
-            who.HideAfterWalkOut();
-            wait = null;
-            return false;
-        }
-
-        protected override void Clear() => _who = null;
-    }
-
-    void HeadFor(Vector3 point)
-    {
-        if (_navMeshAgent != null && _navMeshAgent.IsActiveAndEnabled) _navMeshAgent.SetDestination(point);
-        else Transform.Position = point;
-    }
-
-    void HideAfterWalkOut()
+    void ILeavingFigure.FinishWalkOut()
     {
         if (renderAnim != null) renderAnim.ClearTrack(0);
         ControlEmotion(false);
