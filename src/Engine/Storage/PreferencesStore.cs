@@ -25,12 +25,12 @@ namespace Engine.Storage;
 /// </summary>
 public sealed partial class PreferencesStore : IDisposable
 {
-    /// <summary>A stored value; a text set from characters lives in the key's own <see cref="TextBuffer"/> instead of a string.</summary>
-    readonly record struct Entry(PreferenceKind Kind, long Integer, double Real, string? Text, TextBuffer? Buffer = null)
+    /// <summary>A stored value; a text set from characters lives in the key's own <see cref="TextChars"/> instead of a string.</summary>
+    readonly record struct Entry(PreferenceKind Kind, long Integer, double Real, string? Text, TextChars? Buffer = null)
     {
         public ReadOnlySpan<char> TextSpan => Buffer != null ? Buffer.Span : Text.AsSpan();
 
-        public string? TextString => Buffer != null ? Buffer.ToString() : Text;
+        public string? TextString => Buffer != null ? Buffer.AsString() : Text;
 
         public bool SameAs(in Entry other) =>
             Kind == other.Kind && Integer == other.Integer
@@ -159,8 +159,8 @@ public sealed partial class PreferencesStore : IDisposable
             ThrowIfDisposed();
             bool known = _values.TryGetValue(key, out var old);
             if (known && old.Kind == PreferenceKind.String && old.TextSpan.SequenceEqual(value)) return;
-            var buffer = known && old.Buffer != null ? old.Buffer : new TextBuffer();
-            buffer.Assign(value);
+            var buffer = known && old.Buffer != null ? old.Buffer : new TextChars(64);
+            buffer.Set(value);
             Set(key, new Entry(PreferenceKind.String, 0, 0, null, buffer), checkedSame: true);
         }
     }

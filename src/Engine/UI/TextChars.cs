@@ -1,13 +1,12 @@
 namespace Engine;
 
 /// <summary>
-/// The characters of a label that is rewritten often (counters, prices): they are copied into a buffer the label
-/// keeps, and a string is made only when someone asks for one. Holds the label's text while it differs from the
-/// label's string field.
+/// Characters rewritten often (a label's counter or price, a saved balance): they are copied into a buffer the
+/// owner keeps, and a string is made only when someone asks for one, then kept until the characters change.
 /// </summary>
-internal sealed class TextChars
+internal sealed class TextChars(int capacity = 16)
 {
-    char[] _buffer = new char[16];
+    char[] _buffer = new char[capacity];
     int _length;
     string? _made;
 
