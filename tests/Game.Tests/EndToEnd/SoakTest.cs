@@ -12,6 +12,7 @@ namespace Game.Tests.EndToEnd;
 /// Half an hour of scripted play from the first customers' save: bake, stock, serve, collect, clear tables,
 /// buy what is affordable. Nothing may warn, and every coin must be accounted for.
 /// </summary>
+[Trait("Category", "Long")]
 public class SoakTest : IDisposable
 {
     const float Step = 1f / 30f;

@@ -17,6 +17,7 @@ namespace Game.Tests.EndToEnd;
 /// then the streamer at its table) and taps their announcements away as the game shows them, up to the
 /// last purchase of the table.
 /// </summary>
+[Trait("Category", "Long")]
 public class WholeRoadTest : IDisposable
 {
     const int StepAfterTheVisitors = 26;
