@@ -1,6 +1,5 @@
 using Engine;
-using Game.Tests.EndToEnd;
-using Game.Tests.Scenes;
+using Game.Testing;
 using Vantrel;
 using Vantrel.DataStructs;
 using Vantrel.Scenes;

@@ -1,5 +1,5 @@
 using Engine;
-using Game.Tests.EndToEnd;
+using Game.Testing;
 using Vantrel;
 using Vantrel.Carryable;
 using Vantrel.StationAndCheckPoint;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Engine;
 
-namespace Game.Tests.Scenes;
+namespace Game.Testing;
 
 /// <summary>How the scripted player steers: the on-screen stick (a press on the floor, then a drag) or the arrow keys.</summary>
-internal enum SteerBy { Stick, Keys }
+public enum SteerBy { Stick, Keys }
 
 /// <summary>
 /// The scripted player's hands. At the start of every frame, through the host's input poll (where the desktop
@@ -12,7 +12,7 @@ internal enum SteerBy { Stick, Keys }
 /// it holds the stick or the arrow keys toward <see cref="Target"/> until the figure stands there, and taps
 /// buttons at their place on screen. The window is the desktop's default, 540 x 960.
 /// </summary>
-internal sealed class ScriptedInput
+public sealed class ScriptedInput
 {
     public const int ScreenWidth = 540, ScreenHeight = 960;
     const float StickArrive = 0.05f;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Navigation;
-using Game.Tests.Scenes;
 using Vantrel;
 using Vantrel.Carryable;
 using Vantrel.Customers;
@@ -11,7 +10,7 @@ using Vantrel.StationAndCheckPoint;
 using Vantrel.Staffs;
 using Vantrel.UpgradeSystem;
 
-namespace Game.Tests.EndToEnd;
+namespace Game.Testing;
 
 /// <summary>
 /// Plays the shop on foot over the scene "Game" through the input model, as a player at the desktop does:
@@ -19,7 +18,7 @@ namespace Game.Tests.EndToEnd;
 /// errands (bake, stock the counter, serve, collect, clear tables). It finds its way by what the game shows:
 /// the floor markers of the stations' zones, the money piles and the purchase pads.
 /// </summary>
-internal sealed class ShopPlayer
+public sealed class ShopPlayer
 {
     readonly GameSceneFixture _game;
     readonly List<Vector3> _path = new();
@@ -59,8 +58,8 @@ internal sealed class ShopPlayer
         var offline = SceneObject.FindFirst<OfflineEarning>();
         if (offline?.OfflinePopup is not { ActiveInHierarchy: true } || offline.ClaimBtn is not { } claim) return;
         Host.Step(_delta); // the interface lays itself out for the screen the hands set
-        Assert.True(_stick.Tap(claim), "the offline pop-up's collect button could not be tapped");
-        Assert.True(RunUntil(() => !offline.OfflinePopup.ActiveInHierarchy, 2f), "the offline pop-up did not close");
+        PlayCheck.That(_stick.Tap(claim), "the offline pop-up's collect button could not be tapped");
+        PlayCheck.That(RunUntil(() => !offline.OfflinePopup.ActiveInHierarchy, 2f), "the offline pop-up did not close");
     }
 
     /// <summary>Why the last walk failed.</summary>

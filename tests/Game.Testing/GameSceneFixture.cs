@@ -9,13 +9,13 @@ using Vantrel.Scenes;
 using Vantrel.Staffs;
 using Vantrel.UpgradeSystem;
 
-namespace Game.Tests.Scenes;
+namespace Game.Testing;
 
 /// <summary>
 /// The scene "Game" on its own headless host over a preferences store in a file, which outlives the host
 /// so a second start can read what the first one saved.
 /// </summary>
-internal sealed class GameSceneFixture : IDisposable
+public sealed class GameSceneFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
@@ -78,7 +78,6 @@ internal sealed class GameSceneFixture : IDisposable
         throw new InvalidOperationException($"no {kind} pair in the scene");
     }
 
-    /// <summary>The scripted player's hands on this host, steering the player's character.</summary>
     /// <summary>
     /// The scripted player's hands on this host, steering the player's character. A returning player first
     /// collects the offline earnings the pop-up greets them with (it covers the floor), as a player would.
