@@ -102,6 +102,9 @@ sealed class BusyShop : IDisposable
         }
     }
 
+    /// <summary>Plays one more frame of the shop, headless (drawing is the bench's own).</summary>
+    public void Step() => Host.Step(Frame);
+
     /// <summary>What the shop holds now, so a stalled shop shows in the bench's output.</summary>
     public string Describe()
     {

@@ -9,16 +9,25 @@ using Raylib_cs;
 // stepped headless until busy, then held still, so both sides draw the same frame. The sides take turns
 // (a, b, a, b, ...); each turn reports wall time and the main thread's CPU time per frame, and the process's
 // CPU time (the software renderer's threads included).
-// Usage: DrawBench [--frames N] [--repeats N] [--msaa 0|4] [--save-to FOLDER]
+// With --stepped the shop goes on playing: every frame of both sides first steps it by 1/60 s, so the drawers
+// meet a frame that changed (moved figures, new labels, sorted lists) instead of one whose caches are all warm;
+// the bare side still replays the recorded frame, so the ratio then holds the drawers' cost of a live frame.
+// Usage: DrawBench [--frames N] [--repeats N] [--msaa 0|4] [--stepped] [--save-to FOLDER]
 //   --save-to writes the same busy shop as a save for the desktop game (--data-dir FOLDER) and exits.
 // Under Xvfb: xvfb-run -a dotnet run -c Release --project bench/DrawBench
 
 const int Width = 540, Height = 960;
 int frames = 300, repeats = 5, msaa = 0;
 string? saveTo = null;
+bool stepped = false;
 for (int i = 0; i < args.Length; i++)
 {
     var arg = args[i];
+    if (arg == "--stepped")
+    {
+        stepped = true;
+        continue;
+    }
     if (i + 1 >= args.Length) return Usage($"{arg} needs a value");
     var value = args[++i];
     switch (arg)
@@ -59,24 +68,29 @@ var busy = shop.Describe();
 
 void DrawersFrame()
 {
+    if (stepped) shop.Step();
     Raylib.BeginDrawing();
     world.Draw();
     ui.Draw();
     Raylib.EndDrawing();
 }
 
-// Textures and fonts load during the first frames; record a frame once they have.
+// Textures and fonts load during the first frames; record a frame once they have (the shop held still).
+bool steppedAsked = stepped;
+stepped = false;
 for (int i = 0; i < 30; i++) DrawersFrame();
 var recorder = new DrawRecorder();
 world.Recorder = recorder;
 ui.Recorder = recorder;
 DrawersFrame();
+stepped = steppedAsked;
 world.Recorder = null;
 ui.Recorder = null;
 var replay = new BareReplay(recorder.Calls);
 
 void BareFrame()
 {
+    if (stepped) shop.Step();
     Raylib.BeginDrawing();
     replay.Draw();
     Raylib.EndDrawing();
@@ -99,6 +113,9 @@ for (int r = 0; r < repeats; r++)
 
 Console.WriteLine();
 Console.WriteLine($"busy shop, {Width}x{Height}, msaa {msaa}, vsync off, no frame cap; {repeats} turns of {frames} frames each side, taking turns");
+Console.WriteLine(stepped
+    ? "  the shop is stepped by 1/60 s before every frame of both sides (the bare side replays the recorded frame)"
+    : "  the shop is held still: both sides draw the same frame");
 Console.WriteLine($"  a second in:  {start}");
 Console.WriteLine($"  when drawn:   {busy}");
 Console.WriteLine($"  one frame: {replay.Count} drawing calls, {replay.TextureChanges} texture changes");
@@ -121,7 +138,7 @@ static void Print(string name, Turn t) =>
 static int Usage(string problem)
 {
     Console.Error.WriteLine($"DrawBench: {problem}");
-    Console.Error.WriteLine("Usage: DrawBench [--frames N] [--repeats N] [--msaa 0|4] [--save-to FOLDER]");
+    Console.Error.WriteLine("Usage: DrawBench [--frames N] [--repeats N] [--msaa 0|4] [--stepped] [--save-to FOLDER]");
     return 2;
 }
 
