@@ -19,7 +19,7 @@ namespace Game.Tests.EndToEnd;
 /// </summary>
 public class WholeRoadTest : IDisposable
 {
-    const int StepAfterTheVisitors = 26;
+    const int StepAfterTheVisitors = TutorialSteps.Streamer + 1;
     static readonly int[] RestartAfter = [4, 8, 12];
     const float HoursAtMost = 8f;
 

@@ -84,18 +84,18 @@ public class TutorialIntroAndHandTests
     }
 
     [Theory]
-    [InlineData(17)]
-    [InlineData(23)]
+    [InlineData(TutorialSteps.PickUpDonutForDriveThru)]
+    [InlineData(TutorialSteps.CreateFifthTable)]
     public void The_steps_that_end_with_a_tour_ask_for_one(int step)
     {
         using var game = new GameSceneFixture();
-        Assert.Equal(TutorialPath.StepCount, TutorialPath.Instance!.Steps.Count);
+        Assert.Equal(TutorialSteps.Count, TutorialPath.Instance!.Steps.Count);
         Assert.True(TutorialPath.Instance.Steps[step].isMoveCamera);
     }
 
     [Theory]
-    [InlineData(25, false)]
-    [InlineData(26, true)]
+    [InlineData(TutorialSteps.Streamer, false)]
+    [InlineData(TutorialSteps.UpgradeDriveThru, true)]
     public void The_compass_shows_after_the_streamer_and_asks_for_a_tour(int step, bool shown)
     {
         using var game = new GameSceneFixture(savedTutorialStep: step);
@@ -115,7 +115,7 @@ public class TutorialIntroAndHandTests
     }
 
     [Theory]
-    [InlineData(43, 0)]
+    [InlineData(TutorialSteps.Count, 0)]
     [InlineData(27, 1)]
     [InlineData(50, 1)]
     public void A_step_table_without_43_entries_is_one_error_line(int entries, int errors)
@@ -130,8 +130,8 @@ public class TutorialIntroAndHandTests
     }
 
     [Theory]
-    [InlineData(4, true)]
-    [InlineData(10, false)]
+    [InlineData(TutorialSteps.CreateCounter, true)]
+    [InlineData(TutorialSteps.CreateSecondTable, false)]
     public void A_short_step_table_shows_nothing_past_its_end(int step, bool shown)
     {
         using var game = new GameSceneFixture();

@@ -12,12 +12,7 @@ namespace Vantrel.Customers;
 /// </summary>
 public class CustomerManager : Behaviour
 {
-    /// <summary>The first tutorial step at which special visitors may come.</summary>
-    public const int VisitorTutorialStep = 24;
-    /// <summary>At this tutorial step the first visitor is always the shipper.</summary>
-    public const int ShipperTutorialStep = 24;
-    /// <summary>At this tutorial step the visitor is always the streamer, and the spacing becomes <see cref="TutorialSpacing"/>.</summary>
-    public const int StreamerTutorialStep = 25;
+    /// <summary>The visitors' spacing from the streamer's tutorial step on.</summary>
     public const float TutorialSpacing = 120f;
     /// <summary>Seconds a special visitor's order runs.</summary>
     public const int VisitorCountdown = 180;
@@ -151,19 +146,19 @@ public class CustomerManager : Behaviour
         bool due = schedule != null
                    && (now - schedule.LastTimeSpawnSpecial).TotalSeconds > schedule.TimeShowSpecialOrder
                    && !_isSheepperActive && !_isStreamerActive
-                   && step >= VisitorTutorialStep;
+                   && step >= TutorialSteps.FirstVisitor;
 
         Customer? customer = null;
         if (due)
         {
             int draw = EngineHost.Current.Random.Range(0, 2);
             bool sendStreamer;
-            if (step == StreamerTutorialStep)
+            if (step == TutorialSteps.Streamer)
             {
                 schedule!.TimeShowSpecialOrder = TutorialSpacing;
                 sendStreamer = true;
             }
-            else sendStreamer = !(draw != 0 || step == ShipperTutorialStep);
+            else sendStreamer = !(draw != 0 || step == TutorialSteps.Shipper);
 
             if (!sendStreamer && SendSheepper(schedule!, store)) return;
             if (sendStreamer) customer = PrepareStreamer(schedule!, store);

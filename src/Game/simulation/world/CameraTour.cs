@@ -12,9 +12,6 @@ namespace Vantrel;
 /// </summary>
 internal sealed class CameraTour
 {
-    public const int LastTutorialStep = 42;
-    public const int ShipperStep = 24;
-    public const int StreamerStep = 25;
     public const float HoldSeconds = 1f;
     public const float ArriveDistance = 0.01f;
 
@@ -40,7 +37,7 @@ internal sealed class CameraTour
 
     public IEnumerator Run()
     {
-        while (Step <= LastTutorialStep)
+        while (Step <= TutorialSteps.Last)
         {
             var path = TutorialPath.Instance;
             if (path == null || !path.isStartStep || _camera.ZoomSource?.IsShowingPopUp == true)
@@ -71,7 +68,7 @@ internal sealed class CameraTour
                     continue;
                 }
                 int step = Step;
-                if ((step == ShipperStep || step == StreamerStep) && CanZoom())
+                if ((step == TutorialSteps.Shipper || step == TutorialSteps.Streamer) && CanZoom())
                 {
                     // Stays at the visitor until the announcement is closed; the flag keeps it to one zoom.
                     var zoom = _camera.ZoomSource!;
@@ -97,7 +94,7 @@ internal sealed class CameraTour
             path.SetStartStep();
             _isReturnPlayer = false;
             int endedAt = Step;
-            if (endedAt == 17 || endedAt == 23)
+            if (endedAt == TutorialSteps.PickUpDonutForDriveThru || endedAt == TutorialSteps.CreateFifthTable)
             {
                 yield return _waitBeforeNextStep;
                 var store = DBController.Instance;

@@ -7,8 +7,8 @@ namespace Game.Tests.Simulation.Customers;
 
 public class SpecialVisitorTests
 {
-    const int ShipperStep = 24;
-    const int StreamerStep = 25;
+    const int ShipperStep = TutorialSteps.Shipper;
+    const int StreamerStep = TutorialSteps.Streamer;
 
     // ------------------------------------------------------------------ the shipper
 

@@ -99,7 +99,7 @@ internal sealed class VisitorShop : IDisposable
                 shown = true;
                 camera.SpecialOrderButton!.Click();
             }
-            else if (shown || Store.TutorialStep is not (24 or 25)) break;
+            else if (shown || Store.TutorialStep is not (TutorialSteps.Shipper or TutorialSteps.Streamer)) break;
             Host.RunFrames(1);
         }
         if (!shown) return;
