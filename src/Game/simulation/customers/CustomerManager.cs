@@ -113,9 +113,12 @@ public class CustomerManager : Behaviour
 
     // ------------------------------------------------------------------ visitors' in-play flags
 
-    public void SetSheepperData(bool active, int[] sheepperData) => _isSheepperActive = active;
+    // Every purchase passes the flags again; a visitor out in the shop stays in play whatever they say, so the
+    // next counter request cannot send it a second time.
 
-    public void SetStreamerData(bool active, int[] streamerData) => _isStreamerActive = active;
+    public void SetSheepperData(bool active, int[] sheepperData) => _isSheepperActive = active || IsShown(sheepper);
+
+    public void SetStreamerData(bool active, int[] streamerData) => _isStreamerActive = active || IsShown(streamer);
 
     /// <summary>The visitor table row for a table count; counts outside 1..13 take the nearest row.</summary>
     public static int VisitorRow(int tableCount)
