@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Vantrel.Carryable;
 using Vantrel.GridTools;
 using Vantrel.StationAndCheckPoint;
 using Vantrel.Staffs;
@@ -20,13 +21,17 @@ public static class TutorialBuilder
     public const float ArrowHideDistance = 2f;
     const int HandOrder = 32000;
 
-    /// <summary>The steps whose start sends the camera to their target: new pads away from the player, and the tours that end a step.</summary>
+    /// <summary>
+    /// The steps whose start sends the camera to their target: new pads away from the player, and the tour that
+    /// ends the fifth table's step. The second "Pick up donut!" has none: the end of its tour would move the
+    /// tutorial on before the baker holds a donut.
+    /// </summary>
     static readonly int[] TourSteps =
     [
         TutorialSteps.CreateFirstTable, TutorialSteps.CreateFirstOven, TutorialSteps.CreateCounter,
         TutorialSteps.CreateSecondTable, TutorialSteps.OpenHrOffice, TutorialSteps.OpenUpgradeOffice,
-        TutorialSteps.CreateDriveThru, TutorialSteps.CreatePackageTable, TutorialSteps.PickUpDonutForDriveThru,
-        TutorialSteps.CreateSecondOven, TutorialSteps.CreateFifthTable,
+        TutorialSteps.CreateDriveThru, TutorialSteps.CreatePackageTable, TutorialSteps.CreateSecondOven,
+        TutorialSteps.CreateFifthTable,
     ];
 
     public static TutorialPath Build()
@@ -70,13 +75,13 @@ public static class TutorialBuilder
         return null;
     }
 
-    /// <summary>A zone that raises the step when the player walks in; the tutorial shows it only at its step.</summary>
+    /// <summary>A zone that raises the step once the player stands in it with a donut; the tutorial shows it only at its step.</summary>
     static Transform PickUpTrigger(string name, Vector3 position, Transform parent)
     {
         var obj = SceneObject.Create(name, parent, active: false);
         obj.Transform.Position = position;
         SceneArt.ZoneTrigger(obj);
-        obj.AddComponent<TutorialTrigger>();
+        obj.AddComponent<TutorialTrigger>().RequiredCarry = CarriableType.Donut;
         return obj.Transform;
     }
 
@@ -226,8 +231,8 @@ public static class TutorialBuilder
         var driveThruServe = At("DriveThruServe", ShopLayout.DriveThruServeZone.Position);
         var shipper = At("ShipperWaitingSpot", ShopLayout.ShipperWaitingSpot);
 
+        // Each step points at what it asks for; from the visitors on, that is the next pad the shop shows.
         var byStep = new Transform[TutorialSteps.Count];
-        Array.Fill(byStep, tablePad);
         byStep[TutorialSteps.PickUpMoney] = firstMoney;
         byStep[TutorialSteps.CreateDoor] = shopPad;
         byStep[TutorialSteps.CreateFirstTable] = tablePad;
@@ -255,6 +260,22 @@ public static class TutorialBuilder
         byStep[TutorialSteps.Shipper] = shipper;
         byStep[TutorialSteps.Streamer] = tablePad; // the streamer's own table once it sits
         byStep[TutorialSteps.UpgradeDriveThru] = driveThruPad;
+        byStep[TutorialSteps.UpgradePackageTable] = packingPad;
+        byStep[TutorialSteps.UpgradeFirstOven] = oven1Pad;
+        byStep[TutorialSteps.CreateSixthTable] = tablePad;
+        byStep[TutorialSteps.UpgradeSecondOven] = oven2Pad;
+        byStep[TutorialSteps.CreateSeventhTable] = tablePad;
+        byStep[TutorialSteps.UpgradeCounterAgain] = counterPad;
+        byStep[TutorialSteps.CreateEighthTable] = tablePad;
+        byStep[TutorialSteps.CreateNinthTable] = tablePad;
+        byStep[TutorialSteps.UpgradePackageTableAgain] = packingPad;
+        byStep[TutorialSteps.UpgradeDriveThruAgain] = driveThruPad;
+        byStep[TutorialSteps.UpgradeFirstOvenAgain] = oven1Pad;
+        byStep[TutorialSteps.CreateTenthTable] = tablePad;
+        byStep[TutorialSteps.CreateEleventhTable] = tablePad;
+        byStep[TutorialSteps.UpgradeSecondOvenAgain] = oven2Pad;
+        byStep[TutorialSteps.CreateTwelfthTable] = tablePad;
+        byStep[TutorialSteps.CreateThirteenthTable] = tablePad;
         var steps = path.Steps;
         steps.Clear();
         for (int step = 0; step < TutorialSteps.Count; step++)

@@ -83,14 +83,16 @@ public class TutorialIntroAndHandTests
         Assert.True(MathF.Abs(samples[firstPeak + 30].Y) < 0.02f);
     }
 
+    /// <summary>The fifth table's step has nothing else to end it; the second pick-up must wait for the donut in hand.</summary>
     [Theory]
-    [InlineData(TutorialSteps.PickUpDonutForDriveThru)]
-    [InlineData(TutorialSteps.CreateFifthTable)]
-    public void The_steps_that_end_with_a_tour_ask_for_one(int step)
+    [InlineData(TutorialSteps.CreateFifthTable, true)]
+    [InlineData(TutorialSteps.PickUpDonutForDriveThru, false)]
+    public void Only_the_step_that_ends_with_its_tour_asks_for_one(int step, bool tour)
     {
         using var game = new GameSceneFixture();
         Assert.Equal(TutorialSteps.Count, TutorialPath.Instance!.Steps.Count);
-        Assert.True(TutorialPath.Instance.Steps[step].isMoveCamera);
+        Assert.True(Vantrel.CameraTour.EndsStep(step));
+        Assert.Equal(tour, TutorialPath.Instance.Steps[step].isMoveCamera);
     }
 
     [Theory]

@@ -93,8 +93,7 @@ internal sealed class CameraTour
             path.isMovingCamera = false;
             path.SetStartStep();
             _isReturnPlayer = false;
-            int endedAt = Step;
-            if (endedAt == TutorialSteps.PickUpDonutForDriveThru || endedAt == TutorialSteps.CreateFifthTable)
+            if (EndsStep(Step))
             {
                 yield return _waitBeforeNextStep;
                 var store = DBController.Instance;
@@ -103,6 +102,9 @@ internal sealed class CameraTour
         }
         Finished = true;
     }
+
+    /// <summary>Whether a tour that ends at this step moves the tutorial on, a second after the camera is back.</summary>
+    public static bool EndsStep(int step) => step is TutorialSteps.PickUpDonutForDriveThru or TutorialSteps.CreateFifthTable;
 
     /// <summary>Sends the camera back to the player (the announcement has been closed).</summary>
     public void ReturnToPlayer() => _isReturnPlayer = true;
