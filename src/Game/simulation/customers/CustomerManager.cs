@@ -113,8 +113,8 @@ public class CustomerManager : Behaviour
 
     // ------------------------------------------------------------------ visitors' in-play flags
 
-    // Every purchase passes the flags again; a visitor out in the shop stays in play whatever they say, so the
-    // next counter request cannot send it a second time.
+    // Every purchase and desk level passes the flags again from the table count; a visitor out in the shop stays
+    // in play until it has left, so the next counter request cannot send it (or the other one) meanwhile.
 
     public void SetSheepperData(bool active, int[] sheepperData) => _isSheepperActive = active || IsShown(sheepper);
 
