@@ -86,7 +86,7 @@ public static class GameBench
 
     static (FrameStats stats, double customers) Play(ShopCase c, float fillSeconds, float timedSeconds, bool quiet)
     {
-        using var game = new GameSceneFixture(c.Progress, savedTutorialStep: TutorialPath.LastStep + 1);
+        using var game = new GameSceneFixture(c.Progress, savedTutorialStep: TutorialSteps.Last + 1);
         StartAnalytics();
         if (c.Crowded) LengthenQueue();
         ShopPlayer? shop = c.Played ? new ShopPlayer(game) : null;

@@ -50,7 +50,7 @@ sealed class BusyShop : IDisposable
     static void Write(PreferencesStore store)
     {
         store.SetString(PlayerDataKey.Progress, RecordJson.ToJson(Progress()));
-        store.SetInt(PlayerDataKey.TutorialStep, 21);
+        store.SetInt(PlayerDataKey.TutorialStep, TutorialSteps.LastGuided + 1);
         // A returning player: the first start's full-screen intro is over.
         store.SetInt(PlayerDataKey.FirstPlay, 0);
         store.Flush();

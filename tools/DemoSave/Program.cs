@@ -33,7 +33,7 @@ using (var store = PreferencesStore.Open(db))
         hrUpgrade = new UpgradeSubData { isActivated = true, upgrade2 = 2, upgrade3 = 2 },
     };
     store.SetString(PlayerDataKey.Progress, RecordJson.ToJson(progress));
-    store.SetInt(PlayerDataKey.TutorialStep, 21);
+    store.SetInt(PlayerDataKey.TutorialStep, TutorialSteps.LastGuided + 1);
     store.Flush();
 }
 Console.WriteLine($"DemoSave: wrote a busy shop to {db}");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Vantrel.Carryable;
 using Vantrel.GridTools;
 using Vantrel.StationAndCheckPoint;
 using Vantrel.Staffs;
@@ -20,8 +21,18 @@ public static class TutorialBuilder
     public const float ArrowHideDistance = 2f;
     const int HandOrder = 32000;
 
-    /// <summary>The steps whose start sends the camera to their target: new pads away from the player, and the tours that end a step.</summary>
-    static readonly int[] TourSteps = [2, 3, 4, 10, 11, 12, 15, 16, 17, 21, 23];
+    /// <summary>
+    /// The steps whose start sends the camera to their target: new pads away from the player, and the tour that
+    /// ends the fifth table's step. The second "Pick up donut!" has none: the end of its tour would move the
+    /// tutorial on before the baker holds a donut.
+    /// </summary>
+    static readonly int[] TourSteps =
+    [
+        TutorialSteps.CreateFirstTable, TutorialSteps.CreateFirstOven, TutorialSteps.CreateCounter,
+        TutorialSteps.CreateSecondTable, TutorialSteps.OpenHrOffice, TutorialSteps.OpenUpgradeOffice,
+        TutorialSteps.CreateDriveThru, TutorialSteps.CreatePackageTable, TutorialSteps.CreateSecondOven,
+        TutorialSteps.CreateFifthTable,
+    ];
 
     public static TutorialPath Build()
     {
@@ -64,13 +75,13 @@ public static class TutorialBuilder
         return null;
     }
 
-    /// <summary>A zone that raises the step when the player walks in; the tutorial shows it only at its step.</summary>
+    /// <summary>A zone that raises the step once the player stands in it with a donut; the tutorial shows it only at its step.</summary>
     static Transform PickUpTrigger(string name, Vector3 position, Transform parent)
     {
         var obj = SceneObject.Create(name, parent, active: false);
         obj.Transform.Position = position;
         SceneArt.ZoneTrigger(obj);
-        obj.AddComponent<TutorialTrigger>();
+        obj.AddComponent<TutorialTrigger>().RequiredCarry = CarriableType.Donut;
         return obj.Transform;
     }
 
@@ -130,7 +141,7 @@ public static class TutorialBuilder
     public const string IntroName = "TutorialIntro";
     public const string IntroText = "Hold and drag to move";
 
-    /// <summary>The compass on the HUD's left side sends the camera to the current target; it shows from step 26 on.</summary>
+    /// <summary>The compass on the HUD's left side sends the camera to the current target; it shows once the streamer's step is over.</summary>
     static void BuildCompass(TutorialPath path)
     {
         var canvas = SceneObject.FindFirst<Canvas>(includeInactive: true);
@@ -220,21 +231,54 @@ public static class TutorialBuilder
         var driveThruServe = At("DriveThruServe", ShopLayout.DriveThruServeZone.Position);
         var shipper = At("ShipperWaitingSpot", ShopLayout.ShipperWaitingSpot);
 
-        Transform[] byStep =
-        [
-            firstMoney, shopPad, tablePad, oven1Pad, counterPad,                 // 0-4
-            pickUp, counterUnload, serve, firstTableTrash, bin,                 // 5-9
-            tablePad, hrPad, deskPad, counterPad, tablePad,                     // 10-14
-            driveThruPad, packingPad, pickUp, packingIn, driveThruServe,        // 15-19
-            driveThruServe, oven2Pad, tablePad, tablePad, shipper,              // 20-24
-            tablePad, driveThruPad,                                             // 25-26
-        ];
+        // Each step points at what it asks for; from the visitors on, that is the next pad the shop shows.
+        var byStep = new Transform[TutorialSteps.Count];
+        byStep[TutorialSteps.PickUpMoney] = firstMoney;
+        byStep[TutorialSteps.CreateDoor] = shopPad;
+        byStep[TutorialSteps.CreateFirstTable] = tablePad;
+        byStep[TutorialSteps.CreateFirstOven] = oven1Pad;
+        byStep[TutorialSteps.CreateCounter] = counterPad;
+        byStep[TutorialSteps.PickUpDonut] = pickUp;
+        byStep[TutorialSteps.PutOnCounter] = counterUnload;
+        byStep[TutorialSteps.SellDonut] = serve;
+        byStep[TutorialSteps.CleanTable] = firstTableTrash;
+        byStep[TutorialSteps.DropTrash] = bin;
+        byStep[TutorialSteps.CreateSecondTable] = tablePad;
+        byStep[TutorialSteps.OpenHrOffice] = hrPad;
+        byStep[TutorialSteps.OpenUpgradeOffice] = deskPad;
+        byStep[TutorialSteps.UpgradeCounter] = counterPad;
+        byStep[TutorialSteps.CreateThirdTable] = tablePad;
+        byStep[TutorialSteps.CreateDriveThru] = driveThruPad;
+        byStep[TutorialSteps.CreatePackageTable] = packingPad;
+        byStep[TutorialSteps.PickUpDonutForDriveThru] = pickUp;
+        byStep[TutorialSteps.PutOnPackageTable] = packingIn;
+        byStep[TutorialSteps.PutOnDriveThruCounter] = driveThruServe;
+        byStep[TutorialSteps.SellAtDriveThru] = driveThruServe;
+        byStep[TutorialSteps.CreateSecondOven] = oven2Pad;
+        byStep[TutorialSteps.CreateFourthTable] = tablePad;
+        byStep[TutorialSteps.CreateFifthTable] = tablePad;
+        byStep[TutorialSteps.Shipper] = shipper;
+        byStep[TutorialSteps.Streamer] = tablePad; // the streamer's own table once it sits
+        byStep[TutorialSteps.UpgradeDriveThru] = driveThruPad;
+        byStep[TutorialSteps.UpgradePackageTable] = packingPad;
+        byStep[TutorialSteps.UpgradeFirstOven] = oven1Pad;
+        byStep[TutorialSteps.CreateSixthTable] = tablePad;
+        byStep[TutorialSteps.UpgradeSecondOven] = oven2Pad;
+        byStep[TutorialSteps.CreateSeventhTable] = tablePad;
+        byStep[TutorialSteps.UpgradeCounterAgain] = counterPad;
+        byStep[TutorialSteps.CreateEighthTable] = tablePad;
+        byStep[TutorialSteps.CreateNinthTable] = tablePad;
+        byStep[TutorialSteps.UpgradePackageTableAgain] = packingPad;
+        byStep[TutorialSteps.UpgradeDriveThruAgain] = driveThruPad;
+        byStep[TutorialSteps.UpgradeFirstOvenAgain] = oven1Pad;
+        byStep[TutorialSteps.CreateTenthTable] = tablePad;
+        byStep[TutorialSteps.CreateEleventhTable] = tablePad;
+        byStep[TutorialSteps.UpgradeSecondOvenAgain] = oven2Pad;
+        byStep[TutorialSteps.CreateTwelfthTable] = tablePad;
+        byStep[TutorialSteps.CreateThirteenthTable] = tablePad;
         var steps = path.Steps;
         steps.Clear();
-        for (int step = 0; step < TutorialPath.StepCount; step++)
-        {
-            var target = step < byStep.Length ? byStep[step] : tablePad;
-            steps.Add(new TutorialProperties(target, Array.IndexOf(TourSteps, step) >= 0));
-        }
+        for (int step = 0; step < TutorialSteps.Count; step++)
+            steps.Add(new TutorialProperties(byStep[step], Array.IndexOf(TourSteps, step) >= 0));
     }
 }

@@ -15,10 +15,8 @@ namespace Game.Tests.EndToEnd;
 /// </summary>
 public class FirstCustomersTest : IDisposable
 {
-    /// <summary>The tutorial's step that shows the second table's pad.</summary>
-    const int SecondTableStep = 10;
     static readonly PlayerProgress Saved = new() { shopPhase = 1, oven1Phase = 1, orderingCounterPhase = 1, tableCount = 1 };
-    readonly GameSceneFixture _game = new(Saved, SecondTableStep);
+    readonly GameSceneFixture _game = new(Saved, TutorialSteps.CreateSecondTable);
 
     public void Dispose() => _game.Dispose();
 
@@ -77,7 +75,7 @@ public class FirstCustomersTest : IDisposable
         uint before2 = (uint)_game.Store.Money;
         Assert.True(shop.Buy(tablePad, () => _game.Store.PlayerProgress.tableCount == 2), "the second table was not bought");
         Assert.Equal(before2 - price, (uint)_game.Store.Money);
-        Assert.Equal(SecondTableStep + 1, _game.Store.TutorialStep);
+        Assert.Equal(TutorialSteps.OpenHrOffice, _game.Store.TutorialStep);
         Assert.True(shop.RunUntil(() => shop.Tables.tables[1].Transform.LocalScale.X >= 1f, 2f), "the second table did not pop in");
         Assert.Empty(ShopPlayer.Problems(log));
     }

@@ -20,7 +20,7 @@ namespace Game.Tests.EndToEnd;
 [Trait("Category", "Long")]
 public class WholeRoadTest : IDisposable
 {
-    const int StepAfterTheVisitors = 26;
+    const int StepAfterTheVisitors = TutorialSteps.Streamer + 1;
     static readonly int[] RestartAfter = [4, 8, 12];
     const float HoursAtMost = 8f;
 

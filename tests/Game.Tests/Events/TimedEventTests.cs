@@ -137,7 +137,7 @@ public class TimedEventTests
     [MemberData(nameof(Frozen))]
     public void The_spawn_countdown_holds_while_nothing_can_be_offered(string why)
     {
-        using var scene = Shop(why == "before step 12" ? 11 : 20, 5);
+        using var scene = Shop(why == "before step 12" ? TutorialSteps.OpenHrOffice : TutorialSteps.LastGuided, 5);
         if (why == "every event shown") foreach (var e in Events._events) e.isShown = true;
         if (why == "pop-up open") Events.OpenPopup(null!, null, EventCollectType.BoostSpeed);
         float before = Events.TimeToNextEvent;

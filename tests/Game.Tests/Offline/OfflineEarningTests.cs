@@ -82,7 +82,7 @@ public class OfflineEarningTests
 
         Assert.Equal(shown, offline.Owner.ActiveInHierarchy);
         Assert.Equal(shown, offline.OfflinePopup!.ActiveInHierarchy);
-        Assert.Equal(step >= OfflineEarning.FirstPayingStep, scene.Store.FirstPlay);
+        Assert.Equal(step >= TutorialSteps.CreateCounter, scene.Store.FirstPlay);
         int unreadable = log.Entries.Count(e => e.Message.Contains("saved time", StringComparison.Ordinal));
         Assert.Equal(savedTime.Contains('/') ? 1 : 0, unreadable);
         if (!shown) return;
@@ -219,9 +219,9 @@ public class OfflineEarningTests
     }
 
     [Theory]
-    [InlineData(11, false)]
-    [InlineData(12, true)]
-    public void The_pop_up_asks_for_the_banner_from_step_12(int step, bool asked)
+    [InlineData(TutorialSteps.OpenHrOffice, false)]
+    [InlineData(TutorialSteps.OpenUpgradeOffice, true)]
+    public void The_pop_up_asks_for_the_banner_from_the_upgrade_office(int step, bool asked)
     {
         using var scene = Returning(step, 1, MinutesAgo(10));
         var events = new RecordedAdEvents();

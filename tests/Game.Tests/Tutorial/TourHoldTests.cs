@@ -9,7 +9,7 @@ namespace Game.Tests.Tutorial;
 /// <summary>A step that asks for a camera tour holds the player only for the tour, with or without a camera.</summary>
 public class TourHoldTests
 {
-    const int TourStep = 3; // "Create donut machine!"
+    const int TourStep = TutorialSteps.CreateFirstOven;
 
     [Theory]
     [InlineData(true)]

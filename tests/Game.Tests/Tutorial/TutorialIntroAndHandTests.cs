@@ -83,19 +83,21 @@ public class TutorialIntroAndHandTests
         Assert.True(MathF.Abs(samples[firstPeak + 30].Y) < 0.02f);
     }
 
+    /// <summary>The fifth table's step has nothing else to end it; the second pick-up must wait for the donut in hand.</summary>
     [Theory]
-    [InlineData(17)]
-    [InlineData(23)]
-    public void The_steps_that_end_with_a_tour_ask_for_one(int step)
+    [InlineData(TutorialSteps.CreateFifthTable, true)]
+    [InlineData(TutorialSteps.PickUpDonutForDriveThru, false)]
+    public void Only_the_step_that_ends_with_its_tour_asks_for_one(int step, bool tour)
     {
         using var game = new GameSceneFixture();
-        Assert.Equal(TutorialPath.StepCount, TutorialPath.Instance!.Steps.Count);
-        Assert.True(TutorialPath.Instance.Steps[step].isMoveCamera);
+        Assert.Equal(TutorialSteps.Count, TutorialPath.Instance!.Steps.Count);
+        Assert.True(Vantrel.CameraTour.EndsStep(step));
+        Assert.Equal(tour, TutorialPath.Instance.Steps[step].isMoveCamera);
     }
 
     [Theory]
-    [InlineData(25, false)]
-    [InlineData(26, true)]
+    [InlineData(TutorialSteps.Streamer, false)]
+    [InlineData(TutorialSteps.UpgradeDriveThru, true)]
     public void The_compass_shows_after_the_streamer_and_asks_for_a_tour(int step, bool shown)
     {
         using var game = new GameSceneFixture(savedTutorialStep: step);
@@ -115,7 +117,7 @@ public class TutorialIntroAndHandTests
     }
 
     [Theory]
-    [InlineData(43, 0)]
+    [InlineData(TutorialSteps.Count, 0)]
     [InlineData(27, 1)]
     [InlineData(50, 1)]
     public void A_step_table_without_43_entries_is_one_error_line(int entries, int errors)
@@ -130,8 +132,8 @@ public class TutorialIntroAndHandTests
     }
 
     [Theory]
-    [InlineData(4, true)]
-    [InlineData(10, false)]
+    [InlineData(TutorialSteps.CreateCounter, true)]
+    [InlineData(TutorialSteps.CreateSecondTable, false)]
     public void A_short_step_table_shows_nothing_past_its_end(int step, bool shown)
     {
         using var game = new GameSceneFixture();

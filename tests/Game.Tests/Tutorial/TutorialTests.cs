@@ -25,13 +25,13 @@ public class TutorialTests
 
     public static TheoryData<int, string, string> StepTargets => new()
     {
-        { 0, "Pick Up Money!", "FirstMoney" },
-        { 1, "Create a door!", "ShopAreaPad" },
-        { 3, "Create donut machine!", "Oven1Pad" },
-        { 4, "Create a counter!", "CounterPad" },
-        { 6, "Put it on the counter", "CounterUnload" },
-        { 9, "", "TrashBinAccess" },
-        { 12, "Open a Upgrade Office!", "UpgradeDeskPad" },
+        { TutorialSteps.PickUpMoney, "Pick Up Money!", "FirstMoney" },
+        { TutorialSteps.CreateDoor, "Create a door!", "ShopAreaPad" },
+        { TutorialSteps.CreateFirstOven, "Create donut machine!", "Oven1Pad" },
+        { TutorialSteps.CreateCounter, "Create a counter!", "CounterPad" },
+        { TutorialSteps.PutOnCounter, "Put it on the counter", "CounterUnload" },
+        { TutorialSteps.DropTrash, "", "TrashBinAccess" },
+        { TutorialSteps.OpenUpgradeOffice, "Open a Upgrade Office!", "UpgradeDeskPad" },
     };
 
     [Theory]
@@ -61,14 +61,14 @@ public class TutorialTests
     }
 
     [Fact]
-    public void Past_step_20_and_at_a_clean_step_8_the_guidance_hides()
+    public void Past_the_guided_steps_and_while_no_table_is_dirty_the_guidance_hides()
     {
         using var game = new GameSceneFixture();
-        At(game, 22);
+        At(game, TutorialSteps.CreateFourthTable);
         Assert.False(Tutorial.HandInPos!.ActiveSelf);
         Assert.False(Tutorial.HandTutorial!.ActiveSelf);
         Assert.False(Tutorial.MessageLabel!.Owner.ActiveSelf);
-        At(game, 8);
+        At(game, TutorialSteps.CleanTable);
         Assert.False(Tutorial.HandInPos.ActiveSelf, "no dirty table, yet the hand shows");
         Assert.False(Tutorial.MessageLabel.Owner.ActiveSelf);
         Assert.False(Tutorial.isStartStep, "a tour was asked for without a dirty table");
@@ -78,7 +78,7 @@ public class TutorialTests
     public void The_arrow_points_at_the_target_and_hides_near_it()
     {
         using var game = new GameSceneFixture();
-        At(game, 1);
+        At(game, TutorialSteps.CreateDoor);
         var arrow = Tutorial.HandTutorial!.Transform;
         var target = Find(game, "ShopAreaPad").Position;
         var toward = Vector3.Normalize(target - game.Player.Transform.Position);
@@ -97,12 +97,12 @@ public class TutorialTests
 
     public static TheoryData<string, int, DestinationPoint, bool> TutorialPads => new()
     {
-        { "first counter", 10, DestinationPoint.Table1, true },
-        { "first counter", 11, DestinationPoint.Table1, false },
-        { "first counter", 21, DestinationPoint.Oven2, true },
-        { "first counter", 22, DestinationPoint.Oven2, true },
-        { "second oven", 22, DestinationPoint.Oven2, false },
-        { "second oven", 22, DestinationPoint.Table1, true },
+        { "first counter", TutorialSteps.CreateSecondTable, DestinationPoint.Table1, true },
+        { "first counter", TutorialSteps.OpenHrOffice, DestinationPoint.Table1, false },
+        { "first counter", TutorialSteps.CreateSecondOven, DestinationPoint.Oven2, true },
+        { "first counter", TutorialSteps.CreateFourthTable, DestinationPoint.Oven2, true },
+        { "second oven", TutorialSteps.CreateFourthTable, DestinationPoint.Oven2, false },
+        { "second oven", TutorialSteps.CreateFourthTable, DestinationPoint.Table1, true },
     };
 
     [Theory]
@@ -111,7 +111,7 @@ public class TutorialTests
     {
         using var game = new GameSceneFixture(save == "second oven" ? SecondOvenBought : FirstCounter);
         var pad = game.Pair(kind).upgradeTrigger!.Owner;
-        if (step == 22) pad.SetActive(true); // shown at step 21 before
+        if (step == TutorialSteps.CreateFourthTable) pad.SetActive(true); // shown at the step before
         At(game, step, 3);
         Assert.Equal(shown, pad.ActiveSelf);
     }
@@ -126,16 +126,16 @@ public class TutorialTests
         box.Size = new Vector2(0.6f, 0.6f);
         box.IsTrigger = true;
         var trigger = zone.AddComponent<TutorialTrigger>();
-        game.Store.TutorialStep = 5;
+        game.Store.TutorialStep = TutorialSteps.PickUpDonut;
         var stick = game.Steer();
         var away = game.Player.Transform.Position;
 
         Assert.True(game.WalkTo(stick, spot));
-        Assert.Equal(6, game.Store.TutorialStep);
+        Assert.Equal(TutorialSteps.PutOnCounter, game.Store.TutorialStep);
         Assert.True(trigger.IsTriggered);
         Assert.True(game.WalkTo(stick, away));
         Assert.True(game.WalkTo(stick, spot));
-        Assert.Equal(6, game.Store.TutorialStep);
+        Assert.Equal(TutorialSteps.PutOnCounter, game.Store.TutorialStep);
     }
 
     [Fact]
@@ -158,10 +158,10 @@ public class TutorialTests
     }
 
     [Theory]
-    [InlineData(11, 0)]
-    [InlineData(12, 2)]
-    [InlineData(43, 2)]
-    public void From_step_12_an_interstitial_is_asked_for_every_minute(int step, int expected)
+    [InlineData(TutorialSteps.OpenHrOffice, 0)]
+    [InlineData(TutorialSteps.OpenUpgradeOffice, 2)]
+    [InlineData(TutorialSteps.Last + 1, 2)]
+    public void From_the_upgrade_office_an_interstitial_is_asked_for_every_minute(int step, int expected)
     {
         using var game = new GameSceneFixture();
         int requests = 0;
@@ -186,7 +186,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void The_analytics_event_goes_once_per_new_step_up_to_20()
+    public void The_analytics_event_goes_once_per_new_guided_step()
     {
         using var game = new GameSceneFixture();
         BaseTracking.Instance!.Init();
@@ -204,9 +204,9 @@ public class TutorialTests
         first.EventLogged += onFirst;
         try
         {
-            At(game, 1, 5);
-            At(game, 20, 5);
-            At(game, 21, 5);
+            At(game, TutorialSteps.CreateDoor, 5);
+            At(game, TutorialSteps.LastGuided, 5);
+            At(game, TutorialSteps.LastGuided + 1, 5);
             Game.Tests.Analytics.TaskWaits.Finish(BaseTracking.Instance!.DependencyCheck!);
             Assert.Equal(["tut_id=1;tut_name=create a door;", "tut_id=20;tut_name=streamer;"], sent);
             lock (firstProvider) Assert.Equal([(1L, "create a door"), (20L, "streamer")], firstProvider);

@@ -12,7 +12,6 @@ using Vantrel.Customers;
 public partial class EventManager : ISpecialOrderSchedule, ICameraZoomSource
 {
     public const float LateSpacingSeconds = 120f;
-    public const int LateSpacingStep = 26;
     public const int CollectCoins = 50;
 
     [Serialized] SceneObject? _specialOrderPopup;
@@ -111,7 +110,7 @@ public partial class EventManager : ISpecialOrderSchedule, ICameraZoomSource
     {
         _lastTimeSpawnSpecial = EngineHost.Current.Clock.Now;
         var store = DBController.Instance;
-        if (store != null && store.TutorialStep >= LateSpacingStep) _timeShowSpecialOrder = LateSpacingSeconds;
+        if (store != null && store.TutorialStep >= TutorialSteps.UpgradeDriveThru) _timeShowSpecialOrder = LateSpacingSeconds;
         if (_specialOrderWired) return;
         _specialOrderWired = true;
         if (_specialOrderButton != null) _specialOrderButton.AddListener(OpenSpecialOrder);

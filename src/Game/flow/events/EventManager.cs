@@ -8,7 +8,7 @@ using Vantrel.Pooling;
 using Vantrel.Staffs;
 
 /// <summary>
-/// The timed events of the shop floor. Once the tutorial has reached step 12 it puts a pick-up zone near the
+/// The timed events of the shop floor. Once the tutorial has reached the upgrade office it puts a pick-up zone near the
 /// player now and then: bonus money, a speed boost or a carrying-capacity boost. Standing in the zone opens
 /// the event's pop-up, whose button plays a rewarded video; when the video finishes the event is applied.
 /// Boosts run for a fixed time with a countdown badge and are then taken back. Spots belong to areas of the
@@ -17,7 +17,6 @@ using Vantrel.Staffs;
 /// </summary>
 public partial class EventManager : Vantrel.Utilities.Singleton<EventManager>
 {
-    public const int FirstEventStep = 12;
     public const float BackdropAlpha = 0.6f;
     public const float PopUpSeconds = 0.25f;
     public const int BonusMoneyCoins = 20;
@@ -208,7 +207,7 @@ public partial class EventManager : Vantrel.Utilities.Singleton<EventManager>
     {
         int step = DBController.Instance?.TutorialStep ?? 0;
         _isInTutorial = step;
-        if (step < FirstEventStep || _isShowPopUp) return;
+        if (step < TutorialSteps.OpenUpgradeOffice || _isShowPopUp) return;
 
         _candidates.Clear();
         for (int i = 0; i < _events.Count; i++)

@@ -3,11 +3,11 @@ using Engine;
 using Vantrel;
 
 /// <summary>
-/// Pays for the time the game was closed. At the start of the shop (from tutorial step 4 on) the pop-up on
+/// Pays for the time the game was closed. At the start of the shop (from the tutorial's counter step on) the pop-up on
 /// this object shows the time away, capped, as hours and minutes, a bar and the sum, and offers to collect the
 /// sum or, after a rewarded video, twice the sum; each offer pays once. While the shop runs, the current
 /// local time is saved every <see cref="CooldownSaveTime"/> seconds, on pause and on loss of focus. A new
-/// player (below step 4) gets nothing: the first-play flag is cleared and this object switches off for the run.
+/// player (before that step) gets nothing: the first-play flag is cleared and this object switches off for the run.
 /// </summary>
 /// <remarks>
 /// Starts after the other objects of the scene, so those that read the first-play flag at their start (the
@@ -16,9 +16,6 @@ using Vantrel;
 [ExecutionOrder(100)]
 public class OfflineEarning : Behaviour
 {
-    public const int FirstPayingStep = 4;
-    /// <summary>From this step on the pop-up asks for the banner.</summary>
-    public const int FirstBannerStep = 12;
     public const int CoinCount = 20;
     public const float CloseSeconds = 0.5f;
     public const string AdLocation = "offline_earning";
@@ -73,7 +70,7 @@ public class OfflineEarning : Behaviour
             SwitchOff();
             return;
         }
-        if (store.TutorialStep < FirstPayingStep)
+        if (store.TutorialStep < TutorialSteps.CreateCounter)
         {
             store.FirstPlay = false;
             SwitchOff();
@@ -94,7 +91,7 @@ public class OfflineEarning : Behaviour
         }
         _watchAdsX2Btn?.AddListener(RequestDouble, "x2_offline");
 
-        if (store.TutorialStep >= FirstBannerStep) AdsManager.Instance?.LoadBannerAds();
+        if (store.TutorialStep >= TutorialSteps.OpenUpgradeOffice) AdsManager.Instance?.LoadBannerAds();
     }
 
     void SwitchOff()

@@ -10,7 +10,6 @@ public class SpawnMoneyFirstOpen : Behaviour
 {
     public const uint BillValue = 9;
     public const int BillCount = 20;
-    const int StartStep = 0;
 
     public MoneyTrigger? moneyPile;
     [Serialized] bool _isSetUpMoney;
@@ -21,7 +20,7 @@ public class SpawnMoneyFirstOpen : Behaviour
     {
         if (_isSetUpMoney) return;
         var store = DBController.Instance;
-        if (store == null || store.TutorialStep != StartStep) return;
+        if (store == null || store.TutorialStep != TutorialSteps.PickUpMoney) return;
         _isSetUpMoney = true;
         if (store.PlayerProgress.CurrentStep() > 1 || store.PlayerProgress.shopPhase > 0)
         {

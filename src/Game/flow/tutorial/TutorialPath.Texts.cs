@@ -1,12 +1,6 @@
 public partial class TutorialPath
 {
-    /// <summary>The last step with guidance (hand, arrow, message, analytics event).</summary>
-    public const int LastGuidedStep = 20;
-    /// <summary>Above this step the tutorial shows nothing and runs no step actions.</summary>
-    public const int LastStep = 42;
-    public const int StepCount = LastStep + 1;
-
-    /// <summary>The message shown at each guided step; steps without one show an empty label.</summary>
+    /// <summary>The message shown at each guided step (<see cref="TutorialSteps"/>); steps without one show an empty label.</summary>
     public static readonly string[] messageTutorial;
     /// <summary>The name sent with the tutorial analytics event of each guided step.</summary>
     public static readonly string[] messageTracking;

@@ -7,16 +7,15 @@ using Vantrel.Utilities;
 
 /// <summary>
 /// Leads a new player through the first purchases and sales. Every frame it reads the stored tutorial step
-/// and, up to step 20, points at the step's target with a bobbing hand touching it and an arrow beside the
-/// player, and shows the step's message. At some steps it switches pick-up zones and the purchase pads
-/// that the pad reveal leaves to it, opens event areas and asks the camera for a tour. From step 12 on it
-/// also asks for an interstitial every minute. The step itself is raised by whatever sees its action done.
+/// (<see cref="TutorialSteps"/>) and, up to the last guided step, points at the step's target with a bobbing
+/// hand touching it and an arrow beside the player, and shows the step's message. At some steps it switches
+/// pick-up zones and the purchase pads that the pad reveal leaves to it, opens event areas and asks the
+/// camera for a tour. From the upgrade office's step on it also asks for an interstitial every minute. The
+/// step itself is raised by whatever sees its action done.
 /// </summary>
 public partial class TutorialPath : Vantrel.Utilities.Singleton<TutorialPath>
 {
     public const float DefaultCooldownShowInter = 60f;
-    const int TrashStep = 8;
-    const int FirstInterstitialStep = 12;
     const float HandBobTime = 1f;
     static readonly Vector3 HandBobStrength = new(0f, 0.5f, 0f);
 
@@ -121,11 +120,10 @@ public partial class TutorialPath : Vantrel.Utilities.Singleton<TutorialPath>
     /// <summary>The streamer's table becomes the target of the streamer's step.</summary>
     public void SetTableOfStreamer(Transform table)
     {
-        const int streamerStep = 25;
-        while (_tutorialProperties.Count <= streamerStep) _tutorialProperties.Add(default);
-        var p = _tutorialProperties[streamerStep];
+        while (_tutorialProperties.Count <= TutorialSteps.Streamer) _tutorialProperties.Add(default);
+        var p = _tutorialProperties[TutorialSteps.Streamer];
         p.stepTransform = table;
-        _tutorialProperties[streamerStep] = p;
+        _tutorialProperties[TutorialSteps.Streamer] = p;
     }
 
     protected override void Update()
@@ -135,14 +133,14 @@ public partial class TutorialPath : Vantrel.Utilities.Singleton<TutorialPath>
         int s = store.TutorialStep;
         _holdGuard.Tick(this, Time.DeltaTime);
 
-        if (s >= FirstInterstitialStep && _currentCooldownShowInter < 0f)
+        if (s >= TutorialSteps.OpenUpgradeOffice && _currentCooldownShowInter < 0f)
         {
             AdsManager.Instance?.ShowInterstitialAds("", "");
             _currentCooldownShowInter = _cooldownShowInter;
         }
         else _currentCooldownShowInter -= Time.DeltaTime;
 
-        if (s > LastStep)
+        if (s > TutorialSteps.Last)
         {
             ShowGuidance(false);
             return;
@@ -150,31 +148,31 @@ public partial class TutorialPath : Vantrel.Utilities.Singleton<TutorialPath>
         if (_tutorialProperties.Count == 0) return;
 
         isMoveCameraInStep = s < _tutorialProperties.Count && _tutorialProperties[s].isMoveCamera;
-        SetActive(_triggerDonut1, _currentStep == 5);
-        if (_currentStep == TrashStep) UpdateTrashStep();
-        if (_currentStep == 10) SetActive(_tableTrigger, true);
-        else if (_currentStep == 11) SetActive(_tableTrigger, false);
-        if (_currentStep == 13 && store.MaxPhaseEventUnlock == 0) Unlock(PhaseArea.WorkingArea);
-        SetActive(_triggerDonut2, _currentStep == 17);
-        if (s > 25 && _compassBtn.Alive() && !_compassBtn!.Owner.ActiveSelf) _compassBtn.Owner.SetActive(true);
-        if (_currentStep == 21) SetActive(_oven2Upgrade, true);
-        else if (_currentStep == 22 && store.PlayerProgress.oven2Phase > 0)
+        SetActive(_triggerDonut1, _currentStep == TutorialSteps.PickUpDonut);
+        if (_currentStep == TutorialSteps.CleanTable) UpdateTrashStep();
+        if (_currentStep == TutorialSteps.CreateSecondTable) SetActive(_tableTrigger, true);
+        else if (_currentStep == TutorialSteps.OpenHrOffice) SetActive(_tableTrigger, false);
+        if (_currentStep == TutorialSteps.UpgradeCounter && store.MaxPhaseEventUnlock == 0) Unlock(PhaseArea.WorkingArea);
+        SetActive(_triggerDonut2, _currentStep == TutorialSteps.PickUpDonutForDriveThru);
+        if (s > TutorialSteps.Streamer && _compassBtn.Alive() && !_compassBtn!.Owner.ActiveSelf) _compassBtn.Owner.SetActive(true);
+        if (_currentStep == TutorialSteps.CreateSecondOven) SetActive(_oven2Upgrade, true);
+        else if (_currentStep == TutorialSteps.CreateFourthTable && store.PlayerProgress.oven2Phase > 0)
         {
             SetActive(_oven2Upgrade, false);
             SetActive(_tableTrigger, true);
         }
-        if (_currentStep == 23 && store.MaxPhaseEventUnlock == 1) Unlock(PhaseArea.ServiceArea_1_4);
-        if (_currentStep == 24 && isStartTutorialSheepper)
+        if (_currentStep == TutorialSteps.CreateFifthTable && store.MaxPhaseEventUnlock == 1) Unlock(PhaseArea.ServiceArea_1_4);
+        if (_currentStep == TutorialSteps.Shipper && isStartTutorialSheepper)
         {
             isStartTutorialSheepper = false;
             RequestTour();
         }
-        else if (_currentStep == 25 && isStartTutorialStreamer)
+        else if (_currentStep == TutorialSteps.Streamer && isStartTutorialStreamer)
         {
             isStartTutorialStreamer = false;
             RequestTour();
         }
-        if (_currentStep == 26 && store.PlayerProgress.tableCount > 4)
+        if (_currentStep == TutorialSteps.UpgradeDriveThru && store.PlayerProgress.tableCount > 4)
         {
             if (store.MaxPhaseEventUnlock == 2) Unlock(PhaseArea.ServiceArea_5);
             if (checkUpdateTable5)
@@ -184,12 +182,12 @@ public partial class TutorialPath : Vantrel.Utilities.Singleton<TutorialPath>
                 RequestTour();
             }
         }
-        if (_currentStep == 29 && store.MaxPhaseEventUnlock == 3) Unlock(PhaseArea.ServiceArea_6);
-        else if (_currentStep == 39 && store.MaxPhaseEventUnlock == 4) Unlock(PhaseArea.ServiceArea_10);
+        if (_currentStep == TutorialSteps.CreateSixthTable && store.MaxPhaseEventUnlock == 3) Unlock(PhaseArea.ServiceArea_6);
+        else if (_currentStep == TutorialSteps.CreateEleventhTable && store.MaxPhaseEventUnlock == 4) Unlock(PhaseArea.ServiceArea_10);
 
         if (_waitTrashTable && !_isEnableTutorialTrash) return;
 
-        var target = s <= LastGuidedStep ? TargetOf(s) : null;
+        var target = s <= TutorialSteps.LastGuided ? TargetOf(s) : null;
         if (target != null)
         {
             ShowGuidance(true);
@@ -206,7 +204,7 @@ public partial class TutorialPath : Vantrel.Utilities.Singleton<TutorialPath>
 
         if (_currentStep != s)
         {
-            if (s <= LastGuidedStep) ReportStep(s);
+            if (s <= TutorialSteps.LastGuided) ReportStep(s);
             _currentStep = s;
             ChangeStep();
         }
@@ -262,7 +260,7 @@ public partial class TutorialPath : Vantrel.Utilities.Singleton<TutorialPath>
     public void ChangeStep()
     {
         // The tours of these steps wait for their moment: a dirty table, a visitor in place, the fifth table.
-        bool ownTour = _currentStep is TrashStep or 24 or 25 or 26;
+        bool ownTour = _currentStep is TutorialSteps.CleanTable or TutorialSteps.Shipper or TutorialSteps.Streamer or TutorialSteps.UpgradeDriveThru;
         if (!ownTour && isMoveCameraInStep) RequestTour();
         _tweener?.Kill();
         StartHandBob();
@@ -274,11 +272,11 @@ public partial class TutorialPath : Vantrel.Utilities.Singleton<TutorialPath>
         if (!isStartStep) isStartStep = true;
     }
 
-    /// <summary>Every step from 0 to 42 needs its entry; a short table leaves the later steps without guidance.</summary>
+    /// <summary>Every step needs its entry; a short table leaves the later steps without guidance.</summary>
     void CheckStepTable()
     {
-        if (_tutorialProperties.Count == StepCount) return;
-        Log.Error($"Tutorial '{Name}' has {_tutorialProperties.Count} steps set instead of {StepCount}; steps past the table show nothing.");
+        if (_tutorialProperties.Count == TutorialSteps.Count) return;
+        Log.Error($"Tutorial '{Name}' has {_tutorialProperties.Count} steps set instead of {TutorialSteps.Count}; steps past the table show nothing.");
     }
 
     /// <summary>The hand taps its target: a fading shake straight up and back, repeated.</summary>

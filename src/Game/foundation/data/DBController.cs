@@ -222,7 +222,7 @@ public class DBController : Vantrel.Utilities.Singleton<DBController>
     }
 
     /// <summary>The highest tutorial step a whole game reaches: past the last step, every purchase still adds one.</summary>
-    public static readonly int MostTutorialStep = TutorialPath.StepCount + ProgressLimits.MostPurchases;
+    public static readonly int MostTutorialStep = TutorialSteps.Count + ProgressLimits.MostPurchases;
 
     /// <summary>The timed-event areas the tutorial can open.</summary>
     public const int MostUnlockedEventAreas = (int)PhaseArea.ServiceArea_10;

@@ -59,7 +59,7 @@ public class Boss : Character
         if (rb == null) Log.Warning($"Player character '{Name}' has no body; it cannot walk.");
         ChangeAnim(); // stand in the idle pose from the first frame, not the rig's rest pose
         var store = DBController.Instance;
-        if (store != null && store.TutorialStep >= 1 && _firstTrans.Alive())
+        if (store != null && store.TutorialStep > TutorialSteps.PickUpMoney && _firstTrans.Alive())
         {
             var first = _firstTrans!.Position;
             Transform.Position = new Vector3(first.X, first.Y, PlayZ);

@@ -12,12 +12,7 @@ namespace Vantrel.Customers;
 /// </summary>
 public class CustomerManager : Behaviour
 {
-    /// <summary>The first tutorial step at which special visitors may come.</summary>
-    public const int VisitorTutorialStep = 24;
-    /// <summary>At this tutorial step the first visitor is always the shipper.</summary>
-    public const int ShipperTutorialStep = 24;
-    /// <summary>At this tutorial step the visitor is always the streamer, and the spacing becomes <see cref="TutorialSpacing"/>.</summary>
-    public const int StreamerTutorialStep = 25;
+    /// <summary>The visitors' spacing from the streamer's tutorial step on.</summary>
     public const float TutorialSpacing = 120f;
     /// <summary>Seconds a special visitor's order runs.</summary>
     public const int VisitorCountdown = 180;
@@ -118,9 +113,12 @@ public class CustomerManager : Behaviour
 
     // ------------------------------------------------------------------ visitors' in-play flags
 
-    public void SetSheepperData(bool active, int[] sheepperData) => _isSheepperActive = active;
+    // Every purchase and desk level passes the flags again from the table count; a visitor out in the shop stays
+    // in play until it has left, so the next counter request cannot send it (or the other one) meanwhile.
 
-    public void SetStreamerData(bool active, int[] streamerData) => _isStreamerActive = active;
+    public void SetSheepperData(bool active, int[] sheepperData) => _isSheepperActive = active || IsShown(sheepper);
+
+    public void SetStreamerData(bool active, int[] streamerData) => _isStreamerActive = active || IsShown(streamer);
 
     /// <summary>The visitor table row for a table count; counts outside 1..13 take the nearest row.</summary>
     public static int VisitorRow(int tableCount)
@@ -151,19 +149,19 @@ public class CustomerManager : Behaviour
         bool due = schedule != null
                    && (now - schedule.LastTimeSpawnSpecial).TotalSeconds > schedule.TimeShowSpecialOrder
                    && !_isSheepperActive && !_isStreamerActive
-                   && step >= VisitorTutorialStep;
+                   && step >= TutorialSteps.FirstVisitor;
 
         Customer? customer = null;
         if (due)
         {
             int draw = EngineHost.Current.Random.Range(0, 2);
             bool sendStreamer;
-            if (step == StreamerTutorialStep)
+            if (step == TutorialSteps.Streamer)
             {
                 schedule!.TimeShowSpecialOrder = TutorialSpacing;
                 sendStreamer = true;
             }
-            else sendStreamer = !(draw != 0 || step == ShipperTutorialStep);
+            else sendStreamer = !(draw != 0 || step == TutorialSteps.Shipper);
 
             if (!sendStreamer && SendSheepper(schedule!, store)) return;
             if (sendStreamer) customer = PrepareStreamer(schedule!, store);

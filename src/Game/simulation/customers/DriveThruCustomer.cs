@@ -23,7 +23,6 @@ public class DriveThruCustomer : Behaviour
     public const float BoxVanishSeconds = 0.25f;
     public const float BoxGapSeconds = 0.25f;
     /// <summary>At this tutorial step every car orders a single box.</summary>
-    const int SingleBoxTutorialStep = 16;
 
     public LookDirection lookDir = LookDirection.Left;
     public SpriteRenderer? render;
@@ -66,7 +65,7 @@ public class DriveThruCustomer : Behaviour
     {
         OrderCount = GameValue.GetDriveThruOrderCount();
         var store = DBController.Instance;
-        if (store != null && store.TutorialStep == SingleBoxTutorialStep) OrderCount = 1;
+        if (store != null && store.TutorialStep == TutorialSteps.CreatePackageTable) OrderCount = 1;
         if (render != null) render.SortingOrder = QueueSortingOrder;
         if (messagePlayer.Alive()) messagePlayer!.SetActive(false);
         if (_shownOnce) return;

@@ -21,7 +21,6 @@ public class Sheepper : Character, ILeavingFigure
     public const string AdLocation = "special_order_shipper";
     public const string AdButton = "x2Reward";
     const int AnalyticsLevelId = 1;
-    const int ShipperStep = 24;
 
     /// <summary>Where the shipper walks out, in world space; the last point twice.</summary>
     public static readonly Vector3[] LeavePath =
@@ -171,7 +170,7 @@ public class Sheepper : Character, ILeavingFigure
         Play(IsNotCarrying() ? idle : idleCarry);
         ChangeRenderFaceAfterMove(LookDirection.Right);
         EventManager.Instance?.DisableSpecialOrderIcon(true);
-        if (DBController.Instance?.TutorialStep == ShipperStep && TutorialPath.Instance is { } tutorial)
+        if (DBController.Instance?.TutorialStep == TutorialSteps.Shipper && TutorialPath.Instance is { } tutorial)
             tutorial.isStartTutorialSheepper = true;
     }
 
@@ -345,7 +344,7 @@ public class Sheepper : Character, ILeavingFigure
         CarryList.Clear();
         OnCarryListChange();
         var store = DBController.Instance;
-        if (store != null && store.TutorialStep == ShipperStep) store.TutorialStep = ShipperStep + 1;
+        if (store != null && store.TutorialStep == TutorialSteps.Shipper) store.TutorialStep = TutorialSteps.Shipper + 1;
         if (_navMeshAgent != null) _navMeshAgent.Enabled = false;
         Owner.SetActive(false);
         ShowZone(false);

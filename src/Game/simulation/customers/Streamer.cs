@@ -11,7 +11,6 @@ namespace Vantrel.Customers;
 public class Streamer : Customer
 {
     public const int ShowSecondsValue = 180;
-    const int StreamerStep = 25;
 
     [Serialized] TextLabel? _cooldownTime;
     uint _cash;
@@ -63,7 +62,7 @@ public class Streamer : Customer
                 return true;
             }
             EventManager.Instance?.DisableSpecialOrderIcon(true);
-            if (DBController.Instance?.TutorialStep == StreamerStep && TutorialPath.Instance is { } tutorial)
+            if (DBController.Instance?.TutorialStep == TutorialSteps.Streamer && TutorialPath.Instance is { } tutorial)
             {
                 if (_table.Alive()) tutorial.SetTableOfStreamer(_table!.Transform);
                 tutorial.isStartTutorialStreamer = true;
@@ -85,7 +84,7 @@ public class Streamer : Customer
         var events = EventManager.Instance;
         if (events != null) events.LastTimeSpawnSpecial = EngineHost.Current.Clock.Now;
         var store = DBController.Instance;
-        if (store != null && store.TutorialStep == StreamerStep) store.TutorialStep = StreamerStep + 1;
+        if (store != null && store.TutorialStep == TutorialSteps.Streamer) store.TutorialStep = TutorialSteps.Streamer + 1;
     }
 
     /// <summary>Countdown text: 180 s reads 03m 00s, 65 s reads 01m 05s.</summary>

@@ -66,7 +66,7 @@ public abstract class CarriableStation : Behaviour, IUpgradable
         if (player == null) return;
         if (!player.IsNotCarryingOrCarryType(AcceptCarriableType)) return;
         var store = DBController.Instance;
-        if (store != null && store.TutorialStep == 6) store.TutorialStep = 7;
+        if (store != null && store.TutorialStep == TutorialSteps.PutOnCounter) store.TutorialStep = TutorialSteps.PutOnCounter + 1;
         RunRoutine(player.UnLoadCarriable(this, _isUnloadingCondition, null));
     }
 

@@ -27,8 +27,6 @@ public class DriveThruStation : CarriableStation, IPartTimerStand
     public const uint BillSize = 4;
     const float MoveUpStagger = 0.1f;
     const float QueueTolerance = 0.1f;
-    const int DropTutorialStep = 19;
-    const int ServeTutorialStep = 20;
 
     /// <summary>The cashier at the window, shown once it is automated.</summary>
     public SkeletonAnimator? renderAnim;
@@ -110,8 +108,8 @@ public class DriveThruStation : CarriableStation, IPartTimerStand
         {
             var player = StaffSystemManager.CurrentPlayer;
             var store = DBController.Instance;
-            if (player != null && player.IsCarryType(CarriableType.DonutBox) && store != null && store.TutorialStep == DropTutorialStep)
-                store.TutorialStep = DropTutorialStep + 1;
+            if (player != null && player.IsCarryType(CarriableType.DonutBox) && store != null && store.TutorialStep == TutorialSteps.PutOnDriveThruCounter)
+                store.TutorialStep = TutorialSteps.PutOnDriveThruCounter + 1;
         }
         Unload(entered);
     }
@@ -253,7 +251,7 @@ public class DriveThruStation : CarriableStation, IPartTimerStand
     public void MoveUpQueue()
     {
         var store = DBController.Instance;
-        if (store != null && store.TutorialStep == ServeTutorialStep) store.TutorialStep = ServeTutorialStep + 1;
+        if (store != null && store.TutorialStep == TutorialSteps.SellAtDriveThru) store.TutorialStep = TutorialSteps.SellAtDriveThru + 1;
         for (int i = 0; i < _customersQueue.Count; i++)
             _customersQueue[i].MoveToNewQueuePos(GetQueuePosition(i).position, i * MoveUpStagger);
         GetOneNewCustomer(QueueSlotCount - 1);

@@ -25,7 +25,6 @@ public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
     public const float PollSeconds = 0.5f;
     public const float BodyPopInTime = 0.25f;
     public const float PackerPopInTime = 0.5f;
-    const int DropTutorialStep = 18;
 
     /// <summary>The packer figure, shown once packing is automated.</summary>
     public SkeletonAnimator? renderAnim;
@@ -128,8 +127,8 @@ public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
         {
             var player = StaffSystemManager.CurrentPlayer;
             var store = DBController.Instance;
-            if (player != null && player.IsCarryType(CarriableType.Donut) && store != null && store.TutorialStep == DropTutorialStep)
-                store.TutorialStep = DropTutorialStep + 1;
+            if (player != null && player.IsCarryType(CarriableType.Donut) && store != null && store.TutorialStep == TutorialSteps.PutOnPackageTable)
+                store.TutorialStep = TutorialSteps.PutOnPackageTable + 1;
         }
         Unload(entered);
     }

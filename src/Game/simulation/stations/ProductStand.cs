@@ -26,7 +26,6 @@ public partial class ProductStand : CarriableStation
     const float MoveUpStagger = 0.1f;
     const float QueueTolerance = 0.1f;
     const float StartingLoadUpTime = 1.2f;
-    const int TutorialServeStep = 7;
 
     /// <summary>The cashier's skeleton; its object starts inactive and is shown when the cashier is hired.</summary>
     public SkeletonAnimator? renderAnim;
@@ -204,7 +203,7 @@ public partial class ProductStand : CarriableStation
         _isActivated = active;
         _isMainCharacterBuy = active;
         var store = DBController.Instance;
-        if (store != null && store.TutorialStep == TutorialServeStep) store.TutorialStep = TutorialServeStep + 1;
+        if (store != null && store.TutorialStep == TutorialSteps.SellDonut) store.TutorialStep = TutorialSteps.SellDonut + 1;
     }
 
     // ------------------------------------------------------------------ station

@@ -33,7 +33,7 @@ public partial class Table
         if (pieces.Count > 0) character.LoadTrashUp(pieces);
 
         var store = DBController.Instance;
-        if (store != null && store.TutorialStep == 8) store.TutorialStep = 9;
+        if (store != null && store.TutorialStep == TutorialSteps.CleanTable) store.TutorialStep = TutorialSteps.CleanTable + 1;
 
         if (visualTrashObject != null) visualTrashObject.SetActive(false);
         _totalDonuts = 0;

@@ -34,6 +34,6 @@ public class TrashBin : Behaviour
         if (player == null) return;
         player.MoveCarriableToTrash(_worldPath, true);
         var store = DBController.Instance;
-        if (store != null && store.TutorialStep == 9) store.TutorialStep = 10;
+        if (store != null && store.TutorialStep == TutorialSteps.DropTrash) store.TutorialStep = TutorialSteps.DropTrash + 1;
     }
 }

@@ -42,8 +42,8 @@ internal sealed class CameraAnnouncement
     void Show()
     {
         int step = DBController.Instance?.TutorialStep ?? 0;
-        if (step == CameraTour.ShipperStep) SetTexts("Delivery", "YOUR ORDER IS IN,\r\nDONUT PLEASE!");
-        else if (step == CameraTour.StreamerStep) SetTexts("Streamer", "I'M HUNGRY,\r\nDONUT PLEASE!");
+        if (step == TutorialSteps.Shipper) SetTexts("Delivery", "YOUR ORDER IS IN,\r\nDONUT PLEASE!");
+        else if (step == TutorialSteps.Streamer) SetTexts("Streamer", "I'M HUNGRY,\r\nDONUT PLEASE!");
         var panel = _camera.SpecialOrderShow;
         if (!panel.Alive())
         {

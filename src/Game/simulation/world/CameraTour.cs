@@ -12,9 +12,6 @@ namespace Vantrel;
 /// </summary>
 internal sealed class CameraTour
 {
-    public const int LastTutorialStep = 42;
-    public const int ShipperStep = 24;
-    public const int StreamerStep = 25;
     public const float HoldSeconds = 1f;
     public const float ArriveDistance = 0.01f;
 
@@ -40,7 +37,7 @@ internal sealed class CameraTour
 
     public IEnumerator Run()
     {
-        while (Step <= LastTutorialStep)
+        while (Step <= TutorialSteps.Last)
         {
             var path = TutorialPath.Instance;
             if (path == null || !path.isStartStep || _camera.ZoomSource?.IsShowingPopUp == true)
@@ -71,7 +68,7 @@ internal sealed class CameraTour
                     continue;
                 }
                 int step = Step;
-                if ((step == ShipperStep || step == StreamerStep) && CanZoom())
+                if ((step == TutorialSteps.Shipper || step == TutorialSteps.Streamer) && CanZoom())
                 {
                     // Stays at the visitor until the announcement is closed; the flag keeps it to one zoom.
                     var zoom = _camera.ZoomSource!;
@@ -96,8 +93,7 @@ internal sealed class CameraTour
             path.isMovingCamera = false;
             path.SetStartStep();
             _isReturnPlayer = false;
-            int endedAt = Step;
-            if (endedAt == 17 || endedAt == 23)
+            if (EndsStep(Step))
             {
                 yield return _waitBeforeNextStep;
                 var store = DBController.Instance;
@@ -106,6 +102,9 @@ internal sealed class CameraTour
         }
         Finished = true;
     }
+
+    /// <summary>Whether a tour that ends at this step moves the tutorial on, a second after the camera is back.</summary>
+    public static bool EndsStep(int step) => step is TutorialSteps.PickUpDonutForDriveThru or TutorialSteps.CreateFifthTable;
 
     /// <summary>Sends the camera back to the player (the announcement has been closed).</summary>
     public void ReturnToPlayer() => _isReturnPlayer = true;

@@ -172,9 +172,9 @@ public class BossTests
     }
 
     [Theory]
-    [InlineData(0, 0f, 0f, 0f)]
-    [InlineData(1, 3f, 4f, -5f)]
-    [InlineData(12, 3f, 4f, -5f)]
+    [InlineData(TutorialSteps.PickUpMoney, 0f, 0f, 0f)]
+    [InlineData(TutorialSteps.CreateDoor, 3f, 4f, -5f)]
+    [InlineData(TutorialSteps.OpenUpgradeOffice, 3f, 4f, -5f)]
     public void Start_position_depends_on_the_tutorial_step(int step, float x, float y, float z)
     {
         using var shop = new ShopFixture();

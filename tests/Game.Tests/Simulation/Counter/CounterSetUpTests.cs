@@ -42,10 +42,10 @@ public class CounterSetUpTests
     }
 
     [Theory]
-    [InlineData(7, 8)]
-    [InlineData(6, 6)]
-    [InlineData(9, 9)]
-    public void Entering_the_serve_zone_at_tutorial_step_7_makes_it_8(int step, int expected)
+    [InlineData(TutorialSteps.SellDonut, TutorialSteps.CleanTable)]
+    [InlineData(TutorialSteps.PutOnCounter, TutorialSteps.PutOnCounter)]
+    [InlineData(TutorialSteps.DropTrash, TutorialSteps.DropTrash)]
+    public void Entering_the_serve_zone_at_the_sell_donut_step_moves_the_tutorial_on(int step, int expected)
     {
         using var shop = new CounterFixture(poolSize: 1, phase: 1);
         shop.Shop.Store.TutorialStep = step;

@@ -47,9 +47,9 @@ public class CustomerManagerTests
     [Theory]
     [InlineData(0, 16, 120u)]
     [InlineData(5, 18, 135u)]
-    public void At_step_24_the_shipper_comes_instead_of_a_customer_even_without_tables(int tables, int donuts, uint pay)
+    public void At_the_shippers_step_the_shipper_comes_instead_of_a_customer_even_without_tables(int tables, int donuts, uint pay)
     {
-        using var fx = VisitorDue(24, tables);
+        using var fx = VisitorDue(TutorialSteps.Shipper, tables);
         int arrived = 0;
         fx.Manager.GetNewCustomer(QueuePoint, _ => arrived++);
 
@@ -69,9 +69,9 @@ public class CustomerManagerTests
     }
 
     [Fact]
-    public void At_step_25_the_streamer_queues_with_its_large_order_and_the_spacing_becomes_120_s()
+    public void At_the_streamers_step_the_streamer_queues_with_its_large_order_and_the_spacing_becomes_120_s()
     {
-        using var fx = VisitorDue(25, 5);
+        using var fx = VisitorDue(TutorialSteps.Streamer, 5);
         fx.Schedule.TimeShowSpecialOrder = 60f;
         fx.Schedule.LastTimeSpawnSpecial = fx.Clock.Now - TimeSpan.FromSeconds(61);
         Customer? arrived = null;
@@ -93,16 +93,16 @@ public class CustomerManagerTests
     [InlineData(121, true)]
     public void The_spacing_runs_from_the_last_visitors_departure(double seconds, bool visitorComes)
     {
-        using var fx = VisitorDue(24, 4, seconds);
+        using var fx = VisitorDue(TutorialSteps.Shipper, 4, seconds);
         fx.Manager.GetNewCustomer(QueuePoint, null);
         Assert.Equal(visitorComes, fx.Sheepper.Owner.ActiveSelf);
         Assert.Equal(!visitorComes, fx.Pool.Any(c => c.Owner.ActiveSelf));
     }
 
     [Theory]
-    [InlineData(23)]
-    [InlineData(0)]
-    public void Before_step_24_only_walk_in_customers_come(int step)
+    [InlineData(TutorialSteps.CreateFifthTable)]
+    [InlineData(TutorialSteps.PickUpMoney)]
+    public void Before_the_shippers_step_only_walk_in_customers_come(int step)
     {
         using var fx = VisitorDue(step, 5);
         fx.Manager.GetNewCustomer(QueuePoint, null);

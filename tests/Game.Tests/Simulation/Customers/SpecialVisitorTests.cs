@@ -7,8 +7,8 @@ namespace Game.Tests.Simulation.Customers;
 
 public class SpecialVisitorTests
 {
-    const int ShipperStep = 24;
-    const int StreamerStep = 25;
+    const int ShipperStep = TutorialSteps.Shipper;
+    const int StreamerStep = TutorialSteps.Streamer;
 
     // ------------------------------------------------------------------ the shipper
 
@@ -74,7 +74,7 @@ public class SpecialVisitorTests
     [Fact]
     public void A_shipper_left_waiting_leaves_angry_with_its_donuts_and_the_next_visit_starts_afresh()
     {
-        using var shop = new VisitorShop(26);
+        using var shop = new VisitorShop(TutorialSteps.UpgradeDriveThru);
         SendShipperAtLateStep(shop);
         shop.GiveDonuts(5);
         shop.Shipper.AddDonutForSheeper(shop.Player);
@@ -290,7 +290,7 @@ public class SpecialVisitorTests
     [InlineData(121, true)]
     public void A_visitor_comes_only_after_the_spacing_since_the_last_visit(int secondsSinceLastVisit, bool visitorComes)
     {
-        using var shop = new VisitorShop(26);
+        using var shop = new VisitorShop(TutorialSteps.UpgradeDriveThru);
         Assert.Equal(120f, shop.Events.TimeShowSpecialOrder);
         Assert.Equal(shop.Clock.Now, shop.Events.LastTimeSpawnSpecial);
         shop.Clock.UtcNow = shop.Clock.UtcNow.AddSeconds(secondsSinceLastVisit);
@@ -321,6 +321,54 @@ public class SpecialVisitorTests
         shop.Clock.UtcNow = shop.Clock.UtcNow.AddSeconds(2);
         shop.Customers.GetNewCustomer(System.Numerics.Vector3.Zero, null);
         Assert.True(shop.Streamer.Owner.ActiveSelf, "the streamer did not come at its tutorial step");
+    }
+
+    // ------------------------------------------------------------------ one visitor at a time
+
+    public static TheoryData<int, string> ShopGrowsWhileAVisitorIsOut => new()
+    {
+        { ShipperStep, "a purchase" },
+        { ShipperStep, "a desk level" },
+        { StreamerStep, "a purchase" },
+        { StreamerStep, "a desk level" },
+    };
+
+    /// <summary>
+    /// With two tables every check of the progress says the visitors are not in play; the visitor already out
+    /// must stay the only one: not sent again from its spawn, its order not restarted, no second spawn reported.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ShopGrowsWhileAVisitorIsOut))]
+    public void A_visitor_out_in_a_small_shop_stays_the_only_one_while_the_shop_grows(int step, string growth)
+    {
+        using var shop = new VisitorShop(step, tables: 2);
+        var spawns = new List<string>();
+        Action<string, string> onSent = (name, text) => { if (name == "event_spawn") spawns.Add(text); };
+        var service = Vantrel.Platform.SecondAnalyticsService.Current;
+        service.EventSent += onSent;
+        try
+        {
+            shop.RequestWithSpacingOver();
+            Character visitor = step == ShipperStep ? shop.Shipper : shop.Streamer;
+            Assert.True(visitor.Owner.ActiveSelf, "no visitor was sent");
+            shop.RunSeconds(3f);
+            var walkedTo = visitor.Transform.Position;
+            string countdown = shop.Events.CooldownTimePopUp!.Content;
+
+            if (growth == "a purchase") shop.Upgrades.OnPlayerSpend(shop.Pad(Vantrel.GridTools.DestinationPoint.HrDesk));
+            else shop.Upgrades.OnPlayerProgressUpdate(shop.Store.PlayerProgress);
+            shop.RequestWithSpacingOver();
+
+            Assert.Single(spawns);
+            Assert.Equal(walkedTo, visitor.Transform.Position);
+            Assert.Equal(countdown, shop.Events.CooldownTimePopUp.Content);
+            Assert.False(step == ShipperStep ? shop.Streamer.Owner.ActiveSelf : shop.Shipper.Owner.ActiveSelf, "the other visitor came too");
+            Assert.True(shop.Customers.IsSpecialCustomerAvailable);
+        }
+        finally
+        {
+            service.EventSent -= onSent;
+        }
     }
 
     // ------------------------------------------------------------------ the panel's texts

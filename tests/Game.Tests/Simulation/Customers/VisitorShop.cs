@@ -30,11 +30,11 @@ internal sealed class VisitorShop : IDisposable
     public readonly List<(string location, string button, Action? finish)> Ads = new();
     public readonly List<(string type, int amount)> Earned = new();
 
-    public VisitorShop(int tutorialStep)
+    public VisitorShop(int tutorialStep, int tables = Tables)
     {
         var progress = new PlayerProgress
         {
-            shopPhase = 1, oven1Phase = 1, orderingCounterPhase = 1, tableCount = Tables,
+            shopPhase = 1, oven1Phase = 1, orderingCounterPhase = 1, tableCount = tables,
         };
         _game = new GameSceneFixture(progress, tutorialStep);
         Host.RunFrames(60); // everything pops in and the manager hides its figures
@@ -65,6 +65,10 @@ internal sealed class VisitorShop : IDisposable
     public Sheepper Shipper => Customers.sheepper!;
     public Streamer Streamer => Customers.streamer!;
     public ManualClock Clock => (ManualClock)Host.Clock;
+    public Vantrel.UpgradeSystem.UpgradeManager Upgrades => _game.Upgrades;
+
+    /// <summary>The purchase pad of a kind.</summary>
+    public Vantrel.UpgradeSystem.MoneySpendTrigger Pad(Vantrel.GridTools.DestinationPoint kind) => _game.Pair(kind).upgradeTrigger!;
 
     public uint Money => (uint)Store.Money;
 
@@ -99,7 +103,7 @@ internal sealed class VisitorShop : IDisposable
                 shown = true;
                 camera.SpecialOrderButton!.Click();
             }
-            else if (shown || Store.TutorialStep is not (24 or 25)) break;
+            else if (shown || Store.TutorialStep is not (TutorialSteps.Shipper or TutorialSteps.Streamer)) break;
             Host.RunFrames(1);
         }
         if (!shown) return;

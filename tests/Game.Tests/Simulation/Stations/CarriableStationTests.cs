@@ -117,10 +117,10 @@ public class CarriableStationTests
     }
 
     [Theory]
-    [InlineData(6, 7)]
-    [InlineData(5, 5)]
-    [InlineData(8, 8)]
-    public void Entering_the_zone_at_tutorial_step_six_advances_it(int step, int expected)
+    [InlineData(TutorialSteps.PutOnCounter, TutorialSteps.SellDonut)]
+    [InlineData(TutorialSteps.PickUpDonut, TutorialSteps.PickUpDonut)]
+    [InlineData(TutorialSteps.CleanTable, TutorialSteps.CleanTable)]
+    public void Entering_the_zone_at_the_put_on_counter_step_advances_it(int step, int expected)
     {
         using var shop = new ShopFixture();
         shop.Store.TutorialStep = step;

@@ -155,28 +155,28 @@ public class DriveThruStationTests
     }
 
     [Fact]
-    public void Dropping_boxes_at_step_19_and_serving_the_first_car_at_step_20_move_the_tutorial_on()
+    public void Dropping_boxes_and_serving_the_first_car_at_their_tutorial_steps_move_the_tutorial_on()
     {
         using var f = new DriveThruFixture(order: 1);
         f.Apply(1);
         f.WaitForQueue(1);
-        f.Shop.Store.TutorialStep = 19;
+        f.Shop.Store.TutorialStep = TutorialSteps.PutOnDriveThruCounter;
         f.Shop.Player.SetCapacity(5);
         f.Shop.GiveTo(f.Shop.Player, PoolType.DonutBox, 1);
         f.PlayerEnters();
-        Assert.Equal(20, f.Shop.Store.TutorialStep);
+        Assert.Equal(TutorialSteps.SellAtDriveThru, f.Shop.Store.TutorialStep);
         f.Shop.StepSeconds(1.5f);
-        Assert.Equal(21, f.Shop.Store.TutorialStep);
+        Assert.Equal(TutorialSteps.SellAtDriveThru + 1, f.Shop.Store.TutorialStep);
     }
 
     [Fact]
-    public void Entering_empty_handed_at_step_19_leaves_the_step()
+    public void Entering_empty_handed_at_the_drop_step_leaves_the_step()
     {
         using var f = new DriveThruFixture();
         f.Apply(1);
-        f.Shop.Store.TutorialStep = 19;
+        f.Shop.Store.TutorialStep = TutorialSteps.PutOnDriveThruCounter;
         f.PlayerEnters();
-        Assert.Equal(19, f.Shop.Store.TutorialStep);
+        Assert.Equal(TutorialSteps.PutOnDriveThruCounter, f.Shop.Store.TutorialStep);
     }
 
     [Fact]
@@ -219,10 +219,10 @@ public class DriveThruStationTests
 public class DriveThruCarTests
 {
     [Fact]
-    public void A_car_faces_its_way_orders_one_box_at_step_16_and_waits_behind_the_window_again_when_shown()
+    public void A_car_faces_its_way_orders_one_box_at_the_package_table_step_and_waits_behind_the_window_again_when_shown()
     {
         using var f = new DriveThruFixture();
-        f.Shop.Store.TutorialStep = 16;
+        f.Shop.Store.TutorialStep = TutorialSteps.CreatePackageTable;
         var car = f.Cars[0];
         car.Owner.SetActive(true);
         Assert.Equal(1, car.OrderCount);
@@ -242,7 +242,7 @@ public class DriveThruCarTests
         f.Shop.StepSeconds(DriveThruCustomer.LeaveSeconds + 0.1f);
         Assert.False(car.Owner.ActiveSelf);
         Assert.Equal(DriveThruCustomer.LeaveSortingOrder, car.render.SortingOrder);
-        f.Shop.Store.TutorialStep = 17;
+        f.Shop.Store.TutorialStep = TutorialSteps.PickUpDonutForDriveThru;
         car.Owner.SetActive(true);
         Assert.Equal(DriveThruCustomer.QueueSortingOrder, car.render.SortingOrder);
         Assert.InRange(car.OrderCount, 1, 3);

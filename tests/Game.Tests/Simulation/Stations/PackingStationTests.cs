@@ -120,17 +120,17 @@ public class PackingStationTests
     }
 
     [Fact]
-    public void Bringing_donuts_to_the_drop_zone_at_step_18_moves_the_tutorial_on_and_drops_them()
+    public void Bringing_donuts_to_the_drop_zone_at_its_tutorial_step_moves_the_tutorial_on_and_drops_them()
     {
         using var f = new PackingFixture(phase: 1);
-        f.Shop.Store.TutorialStep = 18;
+        f.Shop.Store.TutorialStep = TutorialSteps.PutOnPackageTable;
         f.PlayerTo(DropZone);
-        Assert.Equal(18, f.Shop.Store.TutorialStep); // empty-handed
+        Assert.Equal(TutorialSteps.PutOnPackageTable, f.Shop.Store.TutorialStep); // empty-handed
         f.PlayerLeaves();
 
         f.Shop.GiveTo(f.Shop.Player, PoolType.Donut, 2);
         f.PlayerTo(DropZone);
-        Assert.Equal(19, f.Shop.Store.TutorialStep);
+        Assert.Equal(TutorialSteps.PutOnDriveThruCounter, f.Shop.Store.TutorialStep);
         f.Shop.SettleFlights();
         Assert.Equal(2, f.Station.Donuts.Count);
         Assert.Empty(f.Shop.Player.CarryList);

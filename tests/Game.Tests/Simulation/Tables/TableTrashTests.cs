@@ -28,7 +28,7 @@ public class TableTrashTests
     {
         using var shop = new TableFixture(1);
         var table = DirtyTable(shop, 3);
-        shop.Shop.Store.TutorialStep = 8;
+        shop.Shop.Store.TutorialStep = TutorialSteps.CleanTable;
 
         shop.Shop.Player.Transform.Position = shop.TrashZoneOf(table);
         shop.Shop.Step(5);
@@ -39,7 +39,7 @@ public class TableTrashTests
         Assert.True(table.IsEmpty);
         Assert.False(table.visualTrashObject!.ActiveSelf);
         Assert.Empty(shop.Manager.GetTrashTable());
-        Assert.Equal(9, shop.Shop.Store.TutorialStep);
+        Assert.Equal(TutorialSteps.DropTrash, shop.Shop.Store.TutorialStep);
     }
 
     /// <summary>Trash the player already carries, trash on the table, what the player carries afterwards, and whether the table is clean.</summary>
@@ -164,12 +164,12 @@ public class TrashBinTests
         Assert.Equal([at + new Vector3(0f, 0.6f, 0f), at + new Vector3(0f, 0.2f, 0f)], bin.EndPath);
         shop.Shop.GiveTo(shop.Shop.Player, kind, count);
         var items = shop.Shop.Player.CarryList.ToArray();
-        shop.Shop.Store.TutorialStep = 9;
+        shop.Shop.Store.TutorialStep = TutorialSteps.DropTrash;
 
         shop.Shop.Player.Transform.Position = at;
         shop.Shop.Step(2);
         Assert.Equal(0, shop.Shop.Player.CarryListCount);
-        Assert.Equal(10, shop.Shop.Store.TutorialStep);
+        Assert.Equal(TutorialSteps.CreateSecondTable, shop.Shop.Store.TutorialStep);
         Assert.All(items, i => Assert.True(i.Owner.ActiveSelf)); // still flying in
 
         shop.Shop.StepSeconds(Character.TrashFlightTime + 0.05f);

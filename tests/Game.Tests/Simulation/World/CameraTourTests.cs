@@ -9,9 +9,10 @@ public class CameraTourTests
     const float Frame = CameraTourFixture.Frame;
 
     [Theory]
-    [InlineData(10, 10)]   // a plain tour leaves the step alone
-    [InlineData(17, 18)]   // these two tours end by moving the tutorial on, a second after the camera is back
-    [InlineData(23, 24)]
+    [InlineData(TutorialSteps.CreateSecondTable, TutorialSteps.CreateSecondTable)] // a plain tour leaves the step alone
+    // these two tours end by moving the tutorial on, a second after the camera is back
+    [InlineData(TutorialSteps.PickUpDonutForDriveThru, TutorialSteps.PutOnPackageTable)]
+    [InlineData(TutorialSteps.CreateFifthTable, TutorialSteps.Shipper)]
     public void Tour_goes_to_the_target_holds_a_second_comes_back_and_hands_the_request_back(int step, int stepAfter)
     {
         using var shop = new CameraTourFixture(step);
@@ -47,7 +48,7 @@ public class CameraTourTests
     [Fact]
     public void The_player_is_held_while_a_tour_is_asked_for_and_the_camera_follows_again_after()
     {
-        using var shop = new CameraTourFixture(10);
+        using var shop = new CameraTourFixture(TutorialSteps.CreateSecondTable);
         Assert.False(TutorialHold.Active);
         shop.StartTour();
         shop.Step();
@@ -71,7 +72,7 @@ public class CameraTourTests
     [InlineData(true)]  // the target goes away while the camera is on its way
     public void A_tour_without_a_target_ends_at_once_with_one_warning(bool destroyOnTheWay)
     {
-        using var shop = new CameraTourFixture(10);
+        using var shop = new CameraTourFixture(TutorialSteps.CreateSecondTable);
         using var log = Log.BeginCapture();
         if (!destroyOnTheWay) SceneObject.DestroyImmediate(shop.Target);
         shop.StartTour();
@@ -95,7 +96,7 @@ public class CameraTourTests
     [Fact]
     public void An_open_pop_up_pauses_the_hold_and_the_camera_stays_put()
     {
-        using var shop = new CameraTourFixture(10);
+        using var shop = new CameraTourFixture(TutorialSteps.CreateSecondTable);
         shop.StartTour();
         shop.StepUntil(() => shop.AtTarget);
         shop.Step(10);
@@ -114,7 +115,7 @@ public class CameraTourTests
     [Fact]
     public void After_the_tutorial_a_request_is_let_go_at_once()
     {
-        using var shop = new CameraTourFixture(CameraTour.LastTutorialStep + 1);
+        using var shop = new CameraTourFixture(TutorialSteps.Last + 1);
         shop.Step();
         Assert.False(shop.Follow.ToursRunning);
         shop.StartTour();

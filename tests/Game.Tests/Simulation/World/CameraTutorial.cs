@@ -8,7 +8,7 @@ internal static class CameraTutorial
     public static TutorialPath Create(Transform target)
     {
         var path = SceneObject.Create("TutorialPath").AddComponent<TutorialPath>();
-        for (int step = 0; step < TutorialPath.StepCount; step++) path.Steps.Add(new TutorialProperties(target, false));
+        for (int step = 0; step < TutorialSteps.Count; step++) path.Steps.Add(new TutorialProperties(target, false));
         return path;
     }
 }

@@ -11,8 +11,8 @@ public class CameraZoomTests
     static int Frames(float seconds) => (int)MathF.Ceiling(seconds / Frame);
 
     [Theory]
-    [InlineData(24, "Delivery", "YOUR ORDER IS IN,\r\nDONUT PLEASE!")]
-    [InlineData(25, "Streamer", "I'M HUNGRY,\r\nDONUT PLEASE!")]
+    [InlineData(TutorialSteps.Shipper, "Delivery", "YOUR ORDER IS IN,\r\nDONUT PLEASE!")]
+    [InlineData(TutorialSteps.Streamer, "Streamer", "I'M HUNGRY,\r\nDONUT PLEASE!")]
     public void At_a_special_visitor_the_camera_zooms_in_until_the_announcement_is_closed(int step, string title, string message)
     {
         using var shop = new CameraTourFixture(step);
@@ -61,7 +61,7 @@ public class CameraZoomTests
     [Fact]
     public void A_second_tap_while_the_panel_closes_does_not_cut_the_next_tour_short()
     {
-        using var shop = new CameraTourFixture(24);
+        using var shop = new CameraTourFixture(TutorialSteps.Shipper);
         shop.StartTour();
         shop.StepUntil(() => shop.Zoom.IsZoomCamera);
         shop.Step(Frames(CameraAnnouncement.ZoomSeconds + CameraAnnouncement.PanelInSeconds) + 2);
@@ -75,7 +75,7 @@ public class CameraZoomTests
         shop.Step(Frames(2f));
 
         shop.Player.Transform.Position = CameraTourFixture.PlayerAt;
-        shop.Store.TutorialStep = 25;
+        shop.Store.TutorialStep = TutorialSteps.Streamer;
         shop.Step();
         shop.StartTour();
         Assert.InRange(shop.StepUntil(() => shop.Zoom.IsZoomCamera), 1, 180);
@@ -87,7 +87,7 @@ public class CameraZoomTests
     [InlineData(true, false, 1)]  // no announcement to close: a plain tour and one warning
     public void Without_the_zoom_pieces_a_visitors_tour_holds_and_returns(bool withZoomSource, bool withPanel, int warnings)
     {
-        using var shop = new CameraTourFixture(24, withZoomSource, withPanel);
+        using var shop = new CameraTourFixture(TutorialSteps.Shipper, withZoomSource, withPanel);
         using var log = Log.BeginCapture();
         shop.StartTour();
         shop.StepUntil(() => shop.AtTarget);
