@@ -14,7 +14,7 @@ using Vantrel;
 /// intro) see it before a new player's run clears it.
 /// </remarks>
 [ExecutionOrder(100)]
-public class OfflineEarning : Behaviour
+public class OfflineEarning : Behaviour, IPopUp
 {
     public const int FirstPayingStep = 4;
     /// <summary>From this step on the pop-up asks for the banner.</summary>
@@ -59,12 +59,14 @@ public class OfflineEarning : Behaviour
     public double Sum => _sum;
     /// <summary>The pop-up is on screen (also while it closes).</summary>
     public bool IsOpen => _offlinePopup != null && _offlinePopup.ActiveInHierarchy;
+    public bool IsPopUpShowing => IsOpen;
 
     /// <summary>A cap of at least one minute, so the rate and the bar never divide by zero.</summary>
     int Cap => Math.Max(1, _maxMinutesOffline);
 
     protected override void Start()
     {
+        PopUps.Add(this);
         _currentCooldown = _cooldownSaveTime;
         var store = DBController.Instance;
         if (store == null)
