@@ -18,7 +18,7 @@ public sealed class AdOverlay : Behaviour
     public const string CardName = "AdCard", BannerName = "AdBanner", CloseButtonName = "AdClose", CollapseButtonName = "AdCollapse";
     const float BannerTall = 300f, BannerStrip = 150f;
     /// <summary>The close button's two places on the card's panel: near its bottom edge, or near its top edge.</summary>
-    static readonly Vector2 CloseLow = new(0f, 190f), CloseHigh = new(0f, -110f);
+    static readonly Vector2 CloseLow = new(0f, 190f), CloseHigh = new(0f, -88f);
 
     RectTransform? _card, _banner;
     Text? _title, _countdown, _bannerText;
