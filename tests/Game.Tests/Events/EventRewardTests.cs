@@ -151,11 +151,14 @@ public class EventRewardTests
             // the video was asked for while the zone stood; its time runs out before the video's end
             Assert.True(scene.Host.RunUntil(() => !zone.Owner.ActiveSelf, 60 * 30), "the zone's time runs out");
             Assert.False(Events.IsPopUpOpen);
+            // the spawn countdown ran out long ago: the pool hands the zone out again for the next money event
+            Assert.True(scene.Host.RunUntil(() => zone.Owner.ActiveSelf, 10), "the zone comes back for the next event");
         }
         finish();
         Assert.Equal(100u + bonus, (uint)scene.Store.Money); // credited as the coins take off
         finish();
         Assert.Equal(100u + bonus, (uint)scene.Store.Money);
+        Assert.Equal(how != "second video", zone.Owner.ActiveSelf); // the late video leaves the next event's zone standing
     }
 
     [Theory]

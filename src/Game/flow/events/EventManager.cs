@@ -359,20 +359,18 @@ public partial class EventManager : Vantrel.Utilities.Singleton<EventManager>, I
     {
         if (offer.Paid || !this.Alive()) return;
         offer.Paid = true;
-        bool standing = !offer.LeftTheFloor && offer.Zone.Alive();
+        var zone = offer.Zone;
+        bool standing = zone.Alive() && zone.TimesLeftTheFloor == offer.ZoneTimesLeft;
         TriggerEvent(standing ? offer.Icon : null, offer.Type);
         // A zone that left the floor may stand for another event by now: it is not this offer's to take away.
-        if (standing) offer.Zone.Owner.SetActive(false);
+        if (standing) zone!.Owner.SetActive(false);
         if (ReferenceEquals(_offer, offer)) ClosePopup();
     }
 
-    /// <summary>A zone went off the floor: the pop-up it opened closes, and its offer takes no new video.</summary>
+    /// <summary>A zone went off the floor: the pop-up it opened closes, so no new video is asked for it.</summary>
     internal void ZoneLeftTheFloor(EventTrigger zone)
     {
-        var offer = _offer;
-        if (offer == null || !ReferenceEquals(offer.Zone, zone)) return;
-        offer.LeftTheFloor = true;
-        ClosePopup();
+        if (_offer != null && ReferenceEquals(_offer.Zone, zone)) ClosePopup();
     }
 
     public void ClosePopup()
@@ -466,12 +464,13 @@ public partial class EventManager : Vantrel.Utilities.Singleton<EventManager>, I
 
     static bool Shown(SceneObject? obj) => obj != null && obj.Alive() && obj.ActiveSelf;
 
-    sealed class EventOffer(EventTrigger zone, SceneObject? icon, EventCollectType type)
+    sealed class EventOffer(EventTrigger? zone, SceneObject? icon, EventCollectType type)
     {
-        public EventTrigger Zone { get; } = zone;
+        public EventTrigger? Zone { get; } = zone;
         public SceneObject? Icon { get; } = icon;
         public EventCollectType Type { get; } = type;
+        /// <summary>The zone's count of times off the floor when the offer was made: it stands for this offer while that holds.</summary>
+        public int ZoneTimesLeft { get; } = zone?.TimesLeftTheFloor ?? 0;
         public bool Paid { get; set; }
-        public bool LeftTheFloor { get; set; }
     }
 }

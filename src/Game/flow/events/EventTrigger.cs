@@ -22,6 +22,8 @@ public class EventTrigger : Poolable
     bool _isStartEvent;
 
     public bool IsPlayerStanding => _isStartEvent;
+    /// <summary>How many times the zone has left the floor: a pooled zone stands for one event after another.</summary>
+    public int TimesLeftTheFloor { get; private set; }
 
     protected override void Start()
     {
@@ -76,6 +78,7 @@ public class EventTrigger : Poolable
     {
         _isStartEvent = false;
         _currentCooldown = _cooldownWait;
+        TimesLeftTheFloor++;
         EventManager.Instance?.ZoneLeftTheFloor(this);
     }
 
