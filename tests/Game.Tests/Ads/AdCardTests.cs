@@ -25,6 +25,13 @@ public class AdCardTests
         return button;
     }
 
+    static (Vector2 min, Vector2 max) OnScreen(Button button)
+    {
+        var corners = new Vector2[4];
+        button.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        return (Vector2.Min(corners[1], corners[3]), Vector2.Max(corners[1], corners[3]));
+    }
+
     [Fact]
     public void A_card_covers_the_banner_in_the_draw_order_and_takes_the_press_made_on_the_banner()
     {
@@ -80,11 +87,10 @@ public class AdCardTests
         ads.Seconds(0.2f);
         Assert.True(close.Owner.ActiveInHierarchy, "the close button comes after the wait");
 
-        var corners = new Vector2[4];
-        opener.GetComponent<RectTransform>()!.GetWorldCorners(corners);
-        var (min, max) = ads.Network.Overlay.CloseOnScreen();
-        bool apart = max.X < corners[0].X || min.X > corners[2].X || max.Y < corners[2].Y || min.Y > corners[0].Y;
-        Assert.True(apart, $"the close ({min}..{max}) lies apart from the button that opened the card ({corners[1]}..{corners[3]})");
+        var (openerMin, openerMax) = OnScreen(opener);
+        var (closeMin, closeMax) = OnScreen(close);
+        bool apart = closeMax.X < openerMin.X || closeMin.X > openerMax.X || closeMax.Y < openerMin.Y || closeMin.Y > openerMax.Y;
+        Assert.True(apart, $"the close ({closeMin}..{closeMax}) lies apart from the button that opened the card ({openerMin}..{openerMax})");
         Assert.True(hands.Tap(close), "the close takes a press where it shows");
         Assert.False(ads.Network.IsShowingFullScreen);
     }

@@ -159,13 +159,6 @@ public sealed class AdOverlay : Behaviour
             Min.X <= other.Max.X && other.Min.X <= Max.X && Min.Y <= other.Max.Y && other.Min.Y <= Max.Y;
     }
 
-    /// <summary>Where the close button lies on screen now, shown or not.</summary>
-    public (Vector2 min, Vector2 max) CloseOnScreen()
-    {
-        var b = ScreenBounds(_closeRect!);
-        return (b.Min, b.Max);
-    }
-
     /// <summary>Shows the whole seconds left; the text changes only when the second does.</summary>
     public void SetSecondsLeft(float seconds)
     {
