@@ -65,12 +65,22 @@ public sealed class ScriptedInput
         if (centre.X < 0 || centre.Y < 0 || centre.X > ScreenWidth || centre.Y > ScreenHeight) return false;
         var top = Ui.RaycastTop(centre);
         if (top == null || !IsPartOf(top.Transform, button.Transform)) return false;
+        TapAt(centre);
+        return true;
+    }
+
+    /// <summary>Where the latest tap pressed.</summary>
+    public Vector2 LastTap { get; private set; }
+
+    /// <summary>Taps a screen point, whatever lies there now: a press in one frame, the release in the next.</summary>
+    public void TapAt(Vector2 point)
+    {
         Target = null;
-        _tapAt = centre;
+        LastTap = point;
+        _tapAt = point;
         _tapFrame = 0;
         _host.Step(1f / 60f);
         _host.Step(1f / 60f);
-        return true;
     }
 
     static bool IsPartOf(Transform t, Transform root)

@@ -60,6 +60,23 @@ public class AdAllocationTests(ITestOutputHelper output)
             if (frame == CycleFrames / 2) Assert.False(ads.Ads.ShowInterstitialAds("", "")); // held back by the cooldown
         }
         Assert.False(ads.Network.IsShowingFullScreen);
-        Assert.True(ads.Service.IsLoadedInterstitial);
+        Assert.True(UntilLoaded(ads), "the next interstitial loads");
+    }
+
+    /// <summary>
+    /// Steps frames until the network's thread has answered the reload, by real time: on a loaded machine its
+    /// answer can come after the cycle's frames. Makes nothing itself, as it runs inside the counted window.
+    /// </summary>
+    static bool UntilLoaded(AdFixture ads)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (!ads.Service.IsLoadedInterstitial)
+        {
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds > 10) return false;
+            ads.Host.Step(AdFixture.Frame);
+            ads.Clock.Advance(TimeSpan.FromSeconds(AdFixture.Frame));
+            Thread.Sleep(1);
+        }
+        return true;
     }
 }

@@ -126,6 +126,33 @@ internal sealed class AdFixture : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Steps frames until everything handed to the network's thread before now has come back and run on the
+    /// main thread: a marker posted behind it returns through the same queues. Waits by real time.
+    /// </summary>
+    public bool UntilNetworkAnswered(double seconds = 10.0)
+    {
+        bool back = false;
+        var network = Network;
+        network.RunOnNetworkThread(() => network.RaiseOnMainThreadNow(() => back = true));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!back && clock.Elapsed.TotalSeconds < seconds)
+        {
+            Step();
+            Thread.Sleep(1);
+        }
+        Step(); // what the answers started (a show's routine) runs its first frame
+        return back;
+    }
+
+    /// <summary>Closes the card as a player can: once its close button has come up.</summary>
+    public void CloseCard()
+    {
+        var close = Network.Overlay.CloseButton;
+        Assert.True(Until(() => close.Owner.ActiveInHierarchy), "the card's close button comes up");
+        close.Click();
+    }
+
     public void StartAndWaitForAds()
     {
         StartAds();

@@ -23,7 +23,7 @@ public class RewardedVideoTests
         {
             Assert.True(ads.Until(() => ads.Network.Overlay.IsCardShown));
             Assert.Equal(0f, ads.Host.Time.TimeScale); // game time stands still under the card
-            ads.Network.Overlay.CloseButton.Click();
+            ads.CloseCard();
         }
         Assert.True(ads.Until(() => ads.Events.Names.Contains(how == "watched" ? "ad_rv_success" : how == "closed early" ? "ad_rv_skip" : "ad_rv_fail"), 900));
         ads.Step(30);

@@ -58,34 +58,43 @@ public class AppOpenAndBannerTests
         ads.Host.NotifyPause(true);
         ads.Host.NotifyPause(false);
         ads.Host.NotifyFocus(true);
+        Assert.True(ads.UntilNetworkAnswered());
         Assert.True(ads.Until(() => ads.Network.IsShowingFullScreen));
         Assert.Equal(FullScreenKind.AppOpen, ads.Network.ShowingKind);
         Assert.Equal(0f, ads.Host.Time.TimeScale);
-        ads.Network.Overlay.CloseButton.Click();
+        ads.CloseCard();
         Assert.True(ads.Until(() => ads.Admob.HeldAppOpenAd is { WasShown: false } && !ads.Admob.IsLoadingOAA)); // closing loads the next one
         Assert.Equal(1f, ads.Host.Time.TimeScale);
 
-        // back again within the cooldown (10 s): no ad
+        // back again within the cooldown (10 s): the network tells of the return, and no ad shows
         ads.Host.NotifyPause(true);
         ads.Host.NotifyFocus(true);
-        ads.Step(60);
+        Assert.True(ads.UntilNetworkAnswered());
+        ads.Step(10);
         Assert.False(ads.Network.IsShowingFullScreen);
 
         ads.Seconds(10f);
         ads.Host.NotifyPause(true);
         ads.Host.NotifyFocus(true);
+        Assert.True(ads.UntilNetworkAnswered());
         Assert.True(ads.Until(() => ads.Network.IsShowingFullScreen));
     }
 
-    [Fact]
-    public void A_focus_change_without_a_pause_shows_no_app_open_ad()
+    // A pause before the focus comes back is a return to the foreground; a focus change alone is not.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_a_return_from_a_pause_shows_the_app_open_ad(bool pausedFirst)
     {
         using var ads = new AdFixture();
         ads.StartAndWaitForAds();
-        ads.Host.NotifyFocus(false);
+        if (pausedFirst) ads.Host.NotifyPause(true);
+        else ads.Host.NotifyFocus(false);
         ads.Host.NotifyFocus(true);
-        ads.Step(60);
-        Assert.False(ads.Network.IsShowingFullScreen);
+        Assert.True(ads.UntilNetworkAnswered());
+        ads.Step(10); // the show waits a frame for the load to be over
+
+        Assert.Equal(pausedFirst, ads.Network.IsShowingFullScreen);
     }
 
     [Fact]

@@ -18,10 +18,16 @@ public class DeskAdTests
         playerUpgrade = new UpgradeSubData { isActivated = true },
     };
 
+    // How the player treats the card, and the levels that video grants.
+    public static TheoryData<string, int> Plays => new()
+    {
+        { "watched to the end", 1 },
+        { "closed once it lets", 0 },
+    };
+
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_upgrade_desks_AD_button_plays_the_card_and_only_a_watched_video_grants_the_level(bool watched)
+    [MemberData(nameof(Plays))]
+    public void The_upgrade_desks_AD_button_plays_the_card_and_only_a_watched_video_grants_one_level(string how, int levels)
     {
         using var scene = new GameSceneFixture(Bought());
         var service = (AdvertisementService)AdvertisementManager.Instance!;
@@ -33,16 +39,25 @@ public class DeskAdTests
         AdsManager.Instance!.Init();
         Assert.True(scene.WithinRealTime(() => AdsManager.Instance!.HaveAds(), 5.0));
 
+        var hands = scene.Steer();
         var desk = SceneObject.FindFirst<UpgradeDesk>(includeInactive: true)!;
-        desk.capacityRow.adButton!.Click();
+        desk.OpenPopup();
+        scene.Host.RunSeconds(Desk.SlideSeconds + 0.1f);
+        Assert.True(hands.Tap(desk.capacityRow.adButton!), "the AD button is on screen");
         Assert.True(network.Overlay.IsCardShown);
-        if (!watched) network.Overlay.CloseButton.Click();
-        Assert.True(scene.WithinRealTime(() => !network.IsShowingFullScreen, 10.0));
-        // The network answers on its own thread: wait for the level (or, when skipped, long enough for a
-        // wrong grant to have shown up).
-        scene.WithinRealTime(() => scene.Store.PlayerProgress.playerUpgrade.upgrade2 == 1, watched ? 5.0 : 0.5);
+        if (how == "closed once it lets")
+        {
+            var close = network.Overlay.CloseButton;
+            Assert.True(scene.Host.RunUntil(() => close.Owner.ActiveInHierarchy, 600), "the card's close comes up");
+            Assert.True(hands.Tap(close), "the close is on screen");
+        }
 
-        Assert.Equal(watched ? 1 : 0, scene.Store.PlayerProgress.playerUpgrade.upgrade2);
+        // Settled: the card is down and the network has loaded the next video, which it asks for only once the
+        // closed one has told its end; the result the facade hands on a frame later has run by then.
+        Assert.True(scene.WithinRealTime(() => !network.IsShowingFullScreen && AdsManager.Instance!.HaveAds(), 15.0), "the video ends and the next one loads");
+        scene.Host.RunSeconds(0.5f);
+
+        Assert.Equal(levels, scene.Store.PlayerProgress.playerUpgrade.upgrade2);
         Assert.Equal(1f, scene.Host.Time.TimeScale);
     }
 }

@@ -14,7 +14,7 @@ public class EventRewardTests
     static EventManager Events => EventManager.Instance!;
 
     /// <summary>The shop at step 30 with one zone of <paramref name="kind"/> on the floor beside the player.</summary>
-    static (GameSceneFixture scene, EventTrigger zone) ShopWithZone(EventCollectType kind)
+    internal static (GameSceneFixture scene, EventTrigger zone) ShopWithZone(EventCollectType kind)
     {
         var scene = new GameSceneFixture(savedTutorialStep: 30);
         scene.Store.MaxPhaseEventUnlock = 5;
@@ -28,7 +28,7 @@ public class EventRewardTests
         return (scene, zone!);
     }
 
-    static EventTrigger? OnFloor()
+    internal static EventTrigger? OnFloor()
     {
         foreach (var p in PoolManager.Instance!.GetActiveListOf(PoolType.EventTrigger))
             if (p is EventTrigger zone) return zone;
@@ -146,20 +146,41 @@ public class EventRewardTests
         uint bonus = Events.BonusAmount;
         Assert.Equal(EventManager.MoneyEventCost(30), bonus);
 
-        if (how == "second video")
+        if (how == "video after the zone left the floor")
         {
-            finish();
-            Assert.Equal(100u + bonus, (uint)scene.Store.Money); // credited as the coins take off
-            finish();
-            Assert.Equal(100u + bonus, (uint)scene.Store.Money);
+            // the video was asked for while the zone stood; its time runs out before the video's end
+            Assert.True(scene.Host.RunUntil(() => !zone.Owner.ActiveSelf, 60 * 30), "the zone's time runs out");
+            Assert.False(Events.IsPopUpOpen);
+            // the spawn countdown ran out long ago: the pool hands the zone out again for the next money event
+            Assert.True(scene.Host.RunUntil(() => zone.Owner.ActiveSelf, 10), "the zone comes back for the next event");
         }
-        else
-        {
-            scene.Host.RunSeconds(Events._events[0].timeShow + 1f);
-            Assert.False(zone.Owner.ActiveSelf);
-            finish();
-            Assert.Equal(100u, (uint)scene.Store.Money);
-        }
+        finish();
+        Assert.Equal(100u + bonus, (uint)scene.Store.Money); // credited as the coins take off
+        finish();
+        Assert.Equal(100u + bonus, (uint)scene.Store.Money);
+        Assert.Equal(how != "second video", zone.Owner.ActiveSelf); // the late video leaves the next event's zone standing
+    }
+
+    [Theory]
+    [InlineData(EventCollectType.BonusMoney)]
+    [InlineData(EventCollectType.BoostSpeed)]
+    public void A_zone_whose_time_runs_out_takes_its_open_pop_up_with_it_and_spawning_goes_on(EventCollectType kind)
+    {
+        var (scene, zone) = ShopWithZone(kind);
+        using var _ = scene;
+        var stick = scene.Steer();
+        Assert.True(scene.WalkTo(stick, zone.Transform.Position), "the player reaches the zone");
+        Assert.True(scene.Host.RunUntil(() => Events.IsPopUpOpen, 180), "standing in the zone opens its pop-up");
+
+        Assert.True(scene.Host.RunUntil(() => !zone.Owner.ActiveSelf, 60 * 30), "the zone's time runs out");
+        Assert.False(Events.IsPopUpOpen);
+        scene.Host.RunSeconds(0.5f); // the pop-up shrinks away
+        Assert.False(Events.IsShowingPopUp);
+        Assert.False(stick.Tap(Events._watchAdsBtn!), "no video button is left on screen");
+
+        foreach (var e in Events._events) e.isShown = e.eventType != kind;
+        Events._timeShowNewEvent = 0f;
+        Assert.True(scene.Host.RunUntil(() => OnFloor() != null, 60 * 32), "the next zone comes to the floor");
     }
 
     [Fact]

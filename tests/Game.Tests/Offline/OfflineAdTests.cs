@@ -33,7 +33,12 @@ public class OfflineAdTests
 
         offline.WatchAdsX2Btn!.Click();
         Assert.True(network.Overlay.IsCardShown);
-        if (!watched) network.Overlay.CloseButton.Click();
+        if (!watched)
+        {
+            var close = network.Overlay.CloseButton;
+            Assert.True(scene.Host.RunUntil(() => close.Owner.ActiveInHierarchy, 600), "the card's close comes up");
+            close.Click();
+        }
         Assert.True(scene.Host.RunUntil(() => !network.IsShowingFullScreen, 3600));
         // The answer comes from the network's thread; a paid video closes the pop-up, anything else leaves it.
         scene.WithinRealTime(() => !offline.IsOpen, multiple > 0 ? 10.0 : 0.5);

@@ -15,7 +15,7 @@ using Vantrel.Staffs;
 /// shop that the tutorial opens one by one; how many areas are open is stored. It also keeps the money
 /// counter current and tells others whether one of its pop-ups is showing.
 /// </summary>
-public partial class EventManager : Vantrel.Utilities.Singleton<EventManager>
+public partial class EventManager : Vantrel.Utilities.Singleton<EventManager>, IPopUp
 {
     public const float BackdropAlpha = 0.6f;
     public const float PopUpSeconds = 0.25f;
@@ -89,6 +89,8 @@ public partial class EventManager : Vantrel.Utilities.Singleton<EventManager>
         }
     }
 
+    public bool IsPopUpShowing => IsShowingPopUp;
+
     /// <summary>The special-order panel that shares this object adds whether its own pop-up shows.</summary>
     partial void AddSpecialOrderPopUp(ref bool showing);
     /// <summary>The special-order panel's part of the start.</summary>
@@ -110,6 +112,7 @@ public partial class EventManager : Vantrel.Utilities.Singleton<EventManager>
 
     protected override void Start()
     {
+        PopUps.Add(this);
         var store = DBController.Instance;
         _isInTutorial = store?.TutorialStep ?? 0;
         _currentTimeSpeedUp = _speedUpTimer;
@@ -342,21 +345,31 @@ public partial class EventManager : Vantrel.Utilities.Singleton<EventManager>
         _isShowPopUp = true;
         var item = FirstOf(eventType);
         if (item != null) SetUpPopUp(item);
-        // One offer per opening: however many videos finish for it, and however late, it pays once, and
-        // only while its zone still stands on the floor.
+        // One offer per opening: however many videos finish for it, and however late, it pays once. A video
+        // asked for while the zone stood pays even if the zone has left the floor by its end.
         var offer = new EventOffer(eventTrigger, eventIcon, eventType);
         _offer = offer;
+        _watchAdsBtn?.OnClick.RemoveAllListeners();
         _watchAdsBtn?.AddListener(() => AdsManager.Instance?.ShowRewardVideo(AdLocation, AdButton, () => Collect(offer), null, null), AdButton);
         ShowOrHidePopUp(_eventPopUp, _eventBG, true);
     }
 
     void Collect(EventOffer offer)
     {
-        if (offer.Paid || !offer.Zone.Alive() || !offer.Zone.Owner.ActiveSelf) return;
+        if (offer.Paid || !this.Alive()) return;
         offer.Paid = true;
-        TriggerEvent(offer.Icon, offer.Type);
-        offer.Zone.Owner.SetActive(false);
+        var zone = offer.Zone;
+        bool standing = zone.Alive() && zone.TimesLeftTheFloor == offer.ZoneTimesLeft;
+        TriggerEvent(standing ? offer.Icon : null, offer.Type);
+        // A zone that left the floor may stand for another event by now: it is not this offer's to take away.
+        if (standing) zone!.Owner.SetActive(false);
         if (ReferenceEquals(_offer, offer)) ClosePopup();
+    }
+
+    /// <summary>A zone went off the floor: the pop-up it opened closes, so no new video is asked for it.</summary>
+    internal void ZoneLeftTheFloor(EventTrigger zone)
+    {
+        if (_offer != null && ReferenceEquals(_offer.Zone, zone)) ClosePopup();
     }
 
     public void ClosePopup()
@@ -450,11 +463,13 @@ public partial class EventManager : Vantrel.Utilities.Singleton<EventManager>
 
     static bool Shown(SceneObject? obj) => obj != null && obj.Alive() && obj.ActiveSelf;
 
-    sealed class EventOffer(EventTrigger zone, SceneObject? icon, EventCollectType type)
+    sealed class EventOffer(EventTrigger? zone, SceneObject? icon, EventCollectType type)
     {
-        public EventTrigger Zone { get; } = zone;
+        public EventTrigger? Zone { get; } = zone;
         public SceneObject? Icon { get; } = icon;
         public EventCollectType Type { get; } = type;
+        /// <summary>The zone's count of times off the floor when the offer was made: it stands for this offer while that holds.</summary>
+        public int ZoneTimesLeft { get; } = zone?.TimesLeftTheFloor ?? 0;
         public bool Paid { get; set; }
     }
 }

@@ -5,7 +5,7 @@ using Vantrel.UpgradeSystem;
 
 /// <summary>
 /// The pick-up zone of a timed event on the shop floor: a bobbing icon with a label. Standing in it for a
-/// moment opens the event's pop-up; stepping out closes it.
+/// moment opens the event's pop-up; stepping out closes it, and so does the zone leaving the floor.
 /// </summary>
 public class EventTrigger : Poolable
 {
@@ -22,6 +22,8 @@ public class EventTrigger : Poolable
     bool _isStartEvent;
 
     public bool IsPlayerStanding => _isStartEvent;
+    /// <summary>How many times the zone has left the floor: a pooled zone stands for one event after another.</summary>
+    public int TimesLeftTheFloor { get; private set; }
 
     protected override void Start()
     {
@@ -55,6 +57,8 @@ public class EventTrigger : Poolable
         if (!_isStartEvent) return;
         _currentCooldown -= Time.DeltaTime;
         if (_currentCooldown >= 0f) return;
+        // Another pop-up is up (the settings, a desk's): this one opens once it has gone, if the player stays.
+        if (PopUps.AnyShowing()) return;
         EventManager.Instance?.OpenPopup(this, _eventIcon, _eventType);
         _isStartEvent = false;
         _currentCooldown = _cooldownWait;
@@ -64,6 +68,18 @@ public class EventTrigger : Poolable
     {
         if (!other.Owner.CompareTag(MoneySpendTrigger.PlayerTag)) return;
         _isStartEvent = true;
+    }
+
+    /// <summary>
+    /// The zone leaves the floor (its time ran out, or its video paid): its pop-up goes with it, and it forgets
+    /// who stood in it, so the next event the pool hands it to starts from nobody standing there.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        _isStartEvent = false;
+        _currentCooldown = _cooldownWait;
+        TimesLeftTheFloor++;
+        EventManager.Instance?.ZoneLeftTheFloor(this);
     }
 
     protected override void OnTriggerExit(Collider2D other)

@@ -14,7 +14,7 @@ using Vantrel;
 /// intro) see it before a new player's run clears it.
 /// </remarks>
 [ExecutionOrder(100)]
-public class OfflineEarning : Behaviour
+public class OfflineEarning : Behaviour, IPopUp
 {
     public const int CoinCount = 20;
     public const float CloseSeconds = 0.5f;
@@ -56,12 +56,14 @@ public class OfflineEarning : Behaviour
     public double Sum => _sum;
     /// <summary>The pop-up is on screen (also while it closes).</summary>
     public bool IsOpen => _offlinePopup != null && _offlinePopup.ActiveInHierarchy;
+    public bool IsPopUpShowing => IsOpen;
 
     /// <summary>A cap of at least one minute, so the rate and the bar never divide by zero.</summary>
     int Cap => Math.Max(1, _maxMinutesOffline);
 
     protected override void Start()
     {
+        PopUps.Add(this);
         _currentCooldown = _cooldownSaveTime;
         var store = DBController.Instance;
         if (store == null)

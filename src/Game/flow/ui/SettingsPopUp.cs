@@ -18,7 +18,7 @@ public class ButtonOnOff
 /// once. The background music follows the sound switch: it starts with the scene when sound is on, starts
 /// again when sound is switched on, and every sound fades out when it is switched off.
 /// </summary>
-public class SettingPopUp : Behaviour
+public class SettingPopUp : Behaviour, IPopUp
 {
     public const float BackdropAlpha = 0.6f;
     public const float AnimationSeconds = 0.25f;
@@ -29,6 +29,7 @@ public class SettingPopUp : Behaviour
     [Serialized] Button? _closeBtn;
     [Serialized] ButtonOnOff _soundBtn = new();
     [Serialized] ButtonOnOff _vibrateBtn = new();
+    bool _isShown;
 
     public SceneObject? SettingPopup { get => _settingPopup; set => _settingPopup = value; }
     public Image? SettingBG { get => _settingBG; set => _settingBG = value; }
@@ -38,16 +39,18 @@ public class SettingPopUp : Behaviour
     public ButtonOnOff VibrateBtn { get => _vibrateBtn; set => _vibrateBtn = value ?? new(); }
     /// <summary>The window stands open (its opening animation has finished).</summary>
     public bool IsOpen => _settingPopup != null && _settingPopup.ActiveInHierarchy && _settingPopup.Transform.LocalScale.X > 0.99f;
+    public bool IsPopUpShowing => _isShown || (_settingPopup != null && _settingPopup.ActiveInHierarchy && _settingPopup.Transform.LocalScale.X > 0.01f);
 
     protected override void Start()
     {
+        PopUps.Add(this);
         var store = DBController.Instance;
         if (store == null) Log.Warning("Settings: no saved-game store in the scene; sound and vibration start off.");
         bool soundOn = store != null && store.Sound;
         SetUpButtonOnOff(_soundBtn, soundOn, soundOn ? PlayMusic : null);
         SetUpButtonOnOff(_vibrateBtn, store != null && store.Vibrate, null);
 
-        if (_settingBtn != null) _settingBtn.AddListener(() => ShowOrHidePopUp(true), "setting");
+        if (_settingBtn != null) _settingBtn.AddListener(Open, "setting");
         if (_closeBtn != null) _closeBtn.AddListener(() => ShowOrHidePopUp(false), "close_setting");
         if (_soundBtn.button != null) _soundBtn.button.AddListener(ToggleSound, "sound");
         if (_vibrateBtn.button != null) _vibrateBtn.button.AddListener(ToggleVibration, "vibrate");
@@ -64,9 +67,17 @@ public class SettingPopUp : Behaviour
         afterSetComplete?.Invoke();
     }
 
+    /// <summary>The settings button: the window opens unless another pop-up is on screen.</summary>
+    void Open()
+    {
+        if (PopUps.AnyShowing(this)) return;
+        ShowOrHidePopUp(true);
+    }
+
     /// <summary>Opens or closes the window: the backdrop fades and the window scales; it stays active throughout.</summary>
     public void ShowOrHidePopUp(bool isShow)
     {
+        _isShown = isShow;
         var backdrop = _settingBG;
         if (backdrop != null)
         {

@@ -8,20 +8,26 @@ namespace Vantrel.Platform.Ads;
 /// <summary>
 /// What the local ad network puts on screen, as interface objects on a canvas above the game's own: the
 /// full-screen card of a rewarded video, an interstitial or an app-open ad (title, countdown, close button),
-/// and the banner strip at the bottom, which opens tall and collapses to a thin strip.
+/// and the banner strip at the bottom, which opens tall and collapses to a thin strip. A card covers
+/// everything, the banner included. Its close button comes only when the network reveals it, and never
+/// where the button that opened the card lies, so a second click of a double click cannot close the ad.
 /// </summary>
 public sealed class AdOverlay : Behaviour
 {
     public const int CanvasOrder = 1000;
     public const string CardName = "AdCard", BannerName = "AdBanner", CloseButtonName = "AdClose", CollapseButtonName = "AdCollapse";
     const float BannerTall = 300f, BannerStrip = 150f;
+    /// <summary>The close button's two places on the card's panel: near its bottom edge, or near its top edge.</summary>
+    static readonly Vector2 CloseLow = new(0f, 190f), CloseHigh = new(0f, -88f);
 
     RectTransform? _card, _banner;
     Text? _title, _countdown, _bannerText;
     Button? _close, _collapse;
+    RectTransform? _closeRect;
     int _shownSeconds = -1;
     /// <summary>The countdown's texts by whole second, made as each is first shown.</summary>
     readonly string?[] _secondsTexts = new string?[16];
+    readonly Vector2[] _corners = new Vector2[4];
 
     /// <summary>Pressed by the player on the card: ends the ad early.</summary>
     public event Action? CloseRequested;
@@ -45,6 +51,7 @@ public sealed class AdOverlay : Behaviour
         canvas.SortingOrder = CanvasOrder;
         BuildCard();
         BuildBanner();
+        _card!.Transform.SetAsLastSibling(); // drawn after the banner, so over it, and first to take a press
     }
 
     void BuildCard()
@@ -66,7 +73,8 @@ public sealed class AdOverlay : Behaviour
         note.Content = "Advertisement";
         _countdown = Label(panel.Transform, "Countdown", new Vector2(0f, -60f), 150f);
 
-        var close = Rect(panel.Transform, CloseButtonName, new Vector2(0.5f, 0.5f), new Vector2(0f, -360f), new Vector2(420f, 150f));
+        var close = Rect(panel.Transform, CloseButtonName, new Vector2(0.5f, 0f), CloseLow, new Vector2(420f, 150f));
+        _closeRect = close;
         var image = close.Owner.AddComponent<Image>();
         image.SpriteName = "ui_button_pink";
         image.Type = ImageType.Sliced;
@@ -101,7 +109,12 @@ public sealed class AdOverlay : Behaviour
         _banner.Owner.SetActive(false);
     }
 
-    public void ShowCard(FullScreenKind kind, bool closable)
+    /// <summary>
+    /// Puts the card up with its close button hidden (see <see cref="RevealClose"/>). The close goes to the
+    /// panel's edge away from <paramref name="openedAt"/>, the screen point of the press that asked for the ad,
+    /// so that it never lies under the button that opened the card.
+    /// </summary>
+    public void ShowCard(FullScreenKind kind, Vector2 openedAt)
     {
         _title!.Content = kind switch
         {
@@ -109,9 +122,41 @@ public sealed class AdOverlay : Behaviour
             FullScreenKind.AppOpen => "Welcome back",
             _ => "A word from our sponsor",
         };
-        _close!.Owner.SetActive(closable);
+        _close!.Owner.SetActive(false);
         _shownSeconds = -1;
+        PlaceCloseAwayFrom(openedAt);
         _card!.Owner.SetActive(true);
+    }
+
+    /// <summary>The close button shows on the card now up.</summary>
+    public void RevealClose() => _close!.Owner.SetActive(true);
+
+    void PlaceCloseAwayFrom(Vector2 openedAt)
+    {
+        // The opener as the screen stood when it was pressed: the card is not laid out over it yet.
+        var under = EngineHost.Current.GetSystem<UiSystem>().RaycastTop(openedAt);
+        var openerRect = under?.Owner.GetComponentInParent<Selectable>()?.GetComponent<RectTransform>() ?? under?.GetComponent<RectTransform>();
+        Bounds opener = openerRect != null ? ScreenBounds(openerRect) : new Bounds(openedAt, openedAt);
+        var close = _closeRect!;
+        close.AnchorMin = close.AnchorMax = new Vector2(0.5f, 0f);
+        close.AnchoredPosition = CloseLow;
+        if (!ScreenBounds(close).Overlaps(opener)) return;
+        close.AnchorMin = close.AnchorMax = new Vector2(0.5f, 1f);
+        close.AnchoredPosition = CloseHigh;
+    }
+
+    Bounds ScreenBounds(RectTransform rect)
+    {
+        rect.GetWorldCorners(_corners);
+        var min = Vector2.Min(Vector2.Min(_corners[0], _corners[1]), Vector2.Min(_corners[2], _corners[3]));
+        var max = Vector2.Max(Vector2.Max(_corners[0], _corners[1]), Vector2.Max(_corners[2], _corners[3]));
+        return new Bounds(min, max);
+    }
+
+    readonly record struct Bounds(Vector2 Min, Vector2 Max)
+    {
+        public bool Overlaps(Bounds other) =>
+            Min.X <= other.Max.X && other.Min.X <= Max.X && Min.Y <= other.Max.Y && other.Min.Y <= Max.Y;
     }
 
     /// <summary>Shows the whole seconds left; the text changes only when the second does.</summary>

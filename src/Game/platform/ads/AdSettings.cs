@@ -29,6 +29,8 @@ public sealed class AdSettings
     public float rewardedSeconds = 5f;
     public float interstitialSeconds = 3f;
     public float appOpenSeconds = 3f;
+    /// <summary>Real seconds before a closable card (rewarded, app-open) shows its close button.</summary>
+    public float closeButtonSeconds = 2f;
     /// <summary>What one impression pays, in US dollars.</summary>
     public double revenuePerImpression = 0.002;
     /// <summary>Real seconds after which a rewarded request that heard nothing is given up.</summary>
@@ -56,6 +58,7 @@ public sealed class AdSettings
         rewardedSeconds = Sane(rewardedSeconds, 5f, nameof(rewardedSeconds));
         interstitialSeconds = Sane(interstitialSeconds, 3f, nameof(interstitialSeconds));
         appOpenSeconds = Sane(appOpenSeconds, 3f, nameof(appOpenSeconds));
+        closeButtonSeconds = Sane(closeButtonSeconds, 2f, nameof(closeButtonSeconds));
         rewardTimeoutSeconds = Sane(rewardTimeoutSeconds, 90f, nameof(rewardTimeoutSeconds));
         if (!double.IsFinite(revenuePerImpression) || revenuePerImpression < 0) revenuePerImpression = 0.002;
         return this;

@@ -64,6 +64,8 @@ public sealed class LocalAdNetwork : Behaviour
     ShowCallbacks? _show;
     FullScreenKind _showKind;
     double _showEnd;
+    /// <summary>When the card's close button comes; never for an interstitial, which closes itself.</summary>
+    double _closeAt;
     float _timeScaleBefore = 1f;
     bool _inBackground;
 
@@ -147,9 +149,11 @@ public sealed class LocalAdNetwork : Behaviour
             _ => _settings.interstitialSeconds,
         };
         _showEnd = host.Time.RealTime + seconds;
+        _closeAt = kind == FullScreenKind.Interstitial ? double.PositiveInfinity : host.Time.RealTime + _settings.closeButtonSeconds;
         _timeScaleBefore = host.Time.TimeScale;
         host.Time.TimeScale = 0f;
-        Overlay.ShowCard(kind, closable: kind != FullScreenKind.Interstitial);
+        // The press that asked for the ad is where the pointer is now: the close must not come up under it.
+        Overlay.ShowCard(kind, host.GetSystem<InputSystem>().Pointer.Position);
         Overlay.SetSecondsLeft(seconds);
         callbacks.Revenue = _settings.revenuePerImpression;
         RunOnNetworkThread(callbacks.Began);
@@ -171,6 +175,11 @@ public sealed class LocalAdNetwork : Behaviour
         if (_show == null) return;
         double left = _showEnd - now;
         Overlay.SetSecondsLeft((float)left);
+        if (now >= _closeAt)
+        {
+            _closeAt = double.PositiveInfinity;
+            Overlay.RevealClose();
+        }
         if (left <= 0) EndShow(watchedToTheEnd: true);
     }
 

@@ -26,7 +26,7 @@ public sealed class DeskRow
 /// video. A bought level is saved and pushed as a progress update; the upgrade manager then hands the desk
 /// its new stats and prices.
 /// </summary>
-public abstract class Desk : Behaviour, IUpgradable
+public abstract class Desk : Behaviour, IUpgradable, IPopUp
 {
     public const float OpenY = 928f;
     public const float ClosedY = 0f;
@@ -57,6 +57,8 @@ public abstract class Desk : Behaviour, IUpgradable
     DBController? _lookedAtStore;
     int _lookedAtChange;
     Action? _finishAd1, _finishAd2, _finishAd3;
+    /// <summary>The player stepped into the zone while another pop-up was up: this one opens once that has gone.</summary>
+    bool _opensWhenFree;
 
     public abstract DestinationPoint Type();
     public abstract void ApplyUpgrade(object[] upgradeStats);
@@ -75,9 +77,11 @@ public abstract class Desk : Behaviour, IUpgradable
     public uint Price(int r) => _prices[r - 1];
     public int Level(int r) => r switch { 1 => _record.upgrade1, 2 => _record.upgrade2, _ => _record.upgrade3 };
     public bool IsPopupOpen => popup != null && popup.AnchoredPosition.Y > OpenY - 1f;
+    public bool IsPopUpShowing => popup != null && popup.AnchoredPosition.Y > ClosedY + 1f;
 
     protected override void Start()
     {
+        PopUps.Add(this);
         MountPopupOnHud();
         if (playerTrigger.Alive()) playerTrigger.playerActivate += OnPlayerEnter;
         else Log.Warning($"Desk '{Name}': no zone; its pop-up never opens.");
@@ -105,6 +109,11 @@ public abstract class Desk : Behaviour, IUpgradable
 
     protected override void LateUpdate()
     {
+        if (_opensWhenFree && !PopUps.AnyShowing(this))
+        {
+            _opensWhenFree = false;
+            OnPlayerEnter(true);
+        }
         var store = DBController.Instance;
         if (!ReferenceEquals(store, _lookedAtStore) || (store != null && store.MoneyChanges != _lookedAtChange)) ShowAffordability();
     }
@@ -137,6 +146,8 @@ public abstract class Desk : Behaviour, IUpgradable
     public void OnPlayerEnter(bool enter)
     {
         if (popup == null) return;
+        _opensWhenFree = enter && PopUps.AnyShowing(this);
+        if (_opensWhenFree) return;
         _currentTween?.Kill();
         _currentTween = null;
         float y = popup.AnchoredPosition.Y;
