@@ -31,7 +31,7 @@ internal sealed class ShopFixture : IDisposable
     public Boss Player { get; }
     public RoutineHost Runner { get; }
 
-    public ShopFixture(bool withPlayerBody = false, bool withDonutTemplate = true)
+    public ShopFixture(bool withPlayerBody = false, bool withDonutTemplate = true, bool withBoxTemplate = true)
     {
         _prefs = PreferencesStore.Open(Path.Combine(_folder, "prefs.db"));
         Host = new EngineHost(new EngineHostOptions { Seed = 1, Clock = new ManualClock() });
@@ -44,7 +44,7 @@ internal sealed class ShopFixture : IDisposable
         [
             new PoolObject { type = PoolType.Donut, prefab = withDonutTemplate ? ItemTemplate("Donut", CarriableType.Donut, DonutOffset) : null },
             new PoolObject { type = PoolType.Trash, prefab = ItemTemplate("Trash", CarriableType.Trash, DonutOffset) },
-            new PoolObject { type = PoolType.DonutBox, prefab = ItemTemplate("DonutBox", CarriableType.DonutBox, BoxOffset) },
+            new PoolObject { type = PoolType.DonutBox, prefab = withBoxTemplate ? ItemTemplate("DonutBox", CarriableType.DonutBox, BoxOffset) : null },
         ];
 
         Player = CreatePlayer(withPlayerBody);
