@@ -69,6 +69,8 @@ public sealed class AudioSystem : EngineSystem
             }
             stream.Position = 0;
             WavHeader.TryRead(stream, out var info, out _);
+            if (info.CutShort)
+                Log.Warning($"Sound '{name}' claims {info.ClaimedDataBytes} bytes of samples but only {info.DataBytes} follow: {path}; it plays the {info.Length:0.###} s that are there.");
             return new AudioClip(name, path, info.Length, info.Channels, info.SampleRate);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -5,7 +5,12 @@ namespace Engine;
 /// <summary>Reads the format and data size of a RIFF/WAVE file, enough to know the clip's length.</summary>
 internal static class WavHeader
 {
-    public readonly record struct Info(int Channels, int SampleRate, int BitsPerSample, long DataBytes, float Length);
+    /// <param name="ClaimedDataBytes">What the data chunk says it holds; more than <paramref name="DataBytes"/> when the file is cut short.</param>
+    public readonly record struct Info(int Channels, int SampleRate, int BitsPerSample, long DataBytes, float Length, long ClaimedDataBytes)
+    {
+        /// <summary>The data chunk claims more bytes than follow it, so only those that do are played.</summary>
+        public bool CutShort => ClaimedDataBytes > DataBytes;
+    }
 
     /// <summary>False with a reason for anything that is not a readable PCM-style WAVE file.</summary>
     public static bool TryRead(Stream stream, out Info info, out string error)
@@ -53,8 +58,9 @@ internal static class WavHeader
                 }
                 long remaining = stream.CanSeek ? stream.Length - stream.Position : size;
                 // Writers that stream leave the size at 0 or all ones; trust the file then.
-                long bytes = size == 0 || size == uint.MaxValue || size > remaining ? remaining : size;
-                info = new Info(channels, sampleRate, bits, bytes, (float)((double)bytes / byteRate));
+                bool streamed = size == 0 || size == uint.MaxValue;
+                long bytes = streamed || size > remaining ? remaining : size;
+                info = new Info(channels, sampleRate, bits, bytes, (float)((double)bytes / byteRate), streamed ? bytes : size);
                 error = "";
                 return true;
             }

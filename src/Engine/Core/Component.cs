@@ -49,16 +49,6 @@ public abstract class Component : EngineObject
 
     /// <summary>Called on the clone right after its serialised fields were copied from the original.</summary>
     protected internal virtual void OnCloned(Component original) { }
-
-    internal void ResetEngineState()
-    {
-        _owner = null;
-        Awoken = false;
-        Live = false;
-        Destroyed = false;
-        DestroyPending = false;
-        RenewId();
-    }
 }
 
 /// <summary>

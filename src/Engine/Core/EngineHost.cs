@@ -356,8 +356,6 @@ public sealed class EngineHost : IDisposable
         _objects.Add(obj);
     }
 
-    internal void OnComponentAdded(Component c) { }
-
     internal void OnComponentLive(Component c)
     {
         if (c is not Behaviour b) return;

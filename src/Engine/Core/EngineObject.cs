@@ -8,12 +8,10 @@ public abstract class EngineObject
     static long _nextId;
 
     /// <summary>Creation order, unique per process. Ties in update and draw order are broken by it.</summary>
-    public long InstanceId { get; private set; } = Interlocked.Increment(ref _nextId);
+    public long InstanceId { get; } = Interlocked.Increment(ref _nextId);
 
     internal bool Destroyed;
     internal bool DestroyPending;
-
-    internal void RenewId() => InstanceId = Interlocked.Increment(ref _nextId);
 }
 
 public static class Liveness

@@ -80,7 +80,6 @@ public sealed class SceneObject : EngineObject
     {
         c.Attach(this);
         _components.Add(c);
-        Host.OnComponentAdded(c);
         if (wake && _activeInHierarchy && !Host.ActivationSuspended)
         {
             if (!c.Awoken)

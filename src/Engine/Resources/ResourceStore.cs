@@ -111,7 +111,8 @@ public sealed class ResourceStore : EngineSystem
         {
             try
             {
-                rig = RigParser.Parse(File.ReadAllText(file), name);
+                rig = RigParser.Parse(File.ReadAllText(file), name, out var damage);
+                if (damage != null) Log.Warning($"Rig '{path}' ({file}) holds a number no rig can use: {damage}.");
             }
             catch (Exception e)
             {

@@ -97,6 +97,11 @@ internal static class LoadingSceneBuilder
         var loader = SceneObject.Create("SceneLoadData").AddComponent<SceneLoadData>();
         loader.loadingSlider = slider;
         loader.loadingIcon = icon;
+
+        // The second service's remote values are asked for as this handler wakes, right after the start-up
+        // object; it is kept for the whole run, as the service it listens to is.
+        var secondRemote = SceneObject.Create("SecondRemoteConfig").AddComponent<ByteBrewServices.RemoteConfigHandler>();
+        secondRemote.DontDestroyOnLoad = true;
     }
 
     static Image Picture(Transform parent, string name, Vector2 anchor, Vector2 position, float size, string sprite, float alpha)

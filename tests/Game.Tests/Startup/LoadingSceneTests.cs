@@ -52,6 +52,29 @@ public class LoadingSceneTests
         Assert.Empty(SceneRules.FindMisplacedManagers(start.Host.Scenes.ActiveScene));
     }
 
+    [Fact]
+    public void The_second_services_remote_values_are_asked_for_at_start_and_their_handler_lives_on()
+    {
+        using var start = new LoadingSceneFixture();
+        var service = SecondAnalyticsService.Current;
+        var asked = 0;
+        service.RemoteValuesUpdated += () => asked++;
+        start.Open();
+
+        // The handler woke with the loading scene, after the start-up object, and sent its request then.
+        var handler = ByteBrewServices.RemoteConfigHandler.Instance;
+        Assert.NotNull(handler);
+        Assert.True(SpinWait.SpinUntil(() => service.RemoteValuesArrived, TimeSpan.FromSeconds(10)));
+        for (int i = 0; i < 600 && !handler!.IsInit; i++) start.Step();
+        Assert.True(handler!.IsInit);
+        Assert.Equal(1, asked);
+
+        start.FramesUntilShop();
+        Assert.Same(handler, ByteBrewServices.RemoteConfigHandler.Instance);
+        Assert.Equal(start.Host.Scenes.PersistentScene, handler.Owner.Scene);
+        Assert.Equal(1, asked);
+    }
+
     [Theory]
     // local offset from UTC, stamp stored before, stamp after start-up
     [InlineData(0, 0L, 1704110400L)]

@@ -175,8 +175,27 @@ public class CsvRecordReaderTests
     {
         Assert.Throws<FormatException>(() => CsvReader.Deserialize<CsvItem>("item_id,item_name,weight,kind,tags\nabc,a,1,Food,1\n", ','));
         Assert.Throws<ArgumentException>(() => CsvReader.Deserialize<CsvItem>("item_id,item_name,weight,kind,tags\n1,a,1,Drink,1\n", ','));
-        // The second parent row has no cell at the rewards' column.
-        Assert.Throws<IndexOutOfRangeException>(() => CsvReader.Deserialize<CsvLevel>("level,title,reward_id,amount\n1,a,100,1\n2,b\n", ','));
+    }
+
+    // A table whose rows end in an empty cell ("...,\n"), read by each reader; the result as text.
+    public static TheoryData<string, Func<string>, string> EmptyLastCells => new()
+    {
+        { "a parent without elements", () => Levels("level,title,reward_id,amount\n1,a,100,3\n2,b,\n"), "1a[100:3] 2b[]" },
+        { "an element without its last value", () => Levels("level,title,reward_id,amount\n1,a,100,1\n,,101,\n2,b,200,\n"), "1a[100:1 101:0] 2b[200:0]" },
+        { "an element row that is empty up to the element column", () => Levels("level,title,reward_id,amount\n1,a,100,1\n,,\n,,101,2\n"), "1a[100:1 101:2]" },
+        { "an id/value row without its id", () => CsvReader.DeserializeIdValue<CsvShopSettings>("value,id\n12,maxStackCount\n5,\n", 1, 0).maxStackCount.ToString(), "12" },
+        { "a serializer id/value row without its id", () => CSVSerializer.DeserializeIdValue<CsvTuning>("value,id\n4,speed\n7,\n", 1, 0).speed.ToString(System.Globalization.CultureInfo.InvariantCulture), "4" },
+    };
+
+    static string Levels(string table) => string.Join(" ", CsvReader.Deserialize<CsvLevel>(table, ',')
+        .Select(l => $"{l.level}{l.title}[{string.Join(" ", l.rewards.Select(r => $"{r.rewardId}:{r.amount}"))}]"));
+
+    [Theory]
+    [MemberData(nameof(EmptyLastCells))]
+    public void An_empty_last_cell_reads_as_an_empty_cell(string table, Func<string> read, string expected)
+    {
+        var actual = read();
+        Assert.True(expected == actual, $"{table}: read {actual}");
     }
 
     [Fact]

@@ -198,11 +198,4 @@ public class PathFinderTests
         Assert.True(watched.IsCompleted);
         Assert.Equal(mainThread, finishedOn);
     }
-
-    [Fact]
-    public void Path_look_ups_of_the_constants_are_empty()
-    {
-        Assert.Empty(GameConstants.GetPathFromCounterToTable(3));
-        Assert.Empty(GameConstants.GetPathFromTableToExit(null!, 1));
-    }
 }

@@ -262,14 +262,21 @@ public sealed class PathGeneratorTests : IDisposable
         Assert.True(request.IsFaulted);
     }
 
-    [Fact]
-    public void A_resource_that_does_not_parse_stops_loading()
+    [Theory]
+    [InlineData("{\"rootPoint\":[1,2]}")]
+    [InlineData("{\"rootPoint\":{\"x\":0,")]
+    [InlineData("{\"cellSize\":{\"x\":\"big\",\"y\":1}}")]
+    [InlineData("\u0000\u0001 not json")]
+    public void A_damaged_grid_file_stops_loading_with_one_error_naming_it(string rawJson)
     {
         using var log = Log.BeginCapture();
-        var generator = Start(rawJson: "{\"rootPoint\":[1,2]}");
+        var generator = Start(rawJson: rawJson);
         Assert.False(PathGenerator.Init);
         Assert.Null(generator.PathFinder);
-        Assert.True(log.Contains("PathGenerator: loading stopped", LogLevel.Error));
+        Assert.Null(generator.LoadedGridData);
+        var line = Assert.Single(log.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.StartsWith("PathGenerator: loading stopped: the grid file 'MapData/GridData.json' is damaged: ", line.Message);
     }
 
     [Fact]
@@ -283,7 +290,7 @@ public sealed class PathGeneratorTests : IDisposable
         var generator = Start(data);
 
         Assert.False(PathGenerator.Init);
-        Assert.True(log.Contains("PathGenerator: loading stopped", LogLevel.Error));
+        Assert.True(log.Contains("PathGenerator: loading stopped: the grid file 'MapData/GridData.json' is damaged: the destinations Oven1 to Oven2 are stored twice", LogLevel.Error));
         Assert.Equal(Points((0, 0), (1, 1), (2, 2), (3, 3), (4, 3), (5, 3)), generator.GetPath(DestinationPoint.Oven1, DestinationPoint.Oven2));
         Assert.Equal(Points((5, 3), (4, 3)), generator.GetPath(DestinationPoint.Oven2, DestinationPoint.Oven1));
         Assert.Empty(generator.GetPath(DestinationPoint.Shop, DestinationPoint.HrDesk));

@@ -20,6 +20,8 @@ public class PoolManager : Vantrel.Utilities.Singleton<PoolManager>
     readonly List<PoolObject> _validList = new();
     readonly Dictionary<PoolType, List<Poolable>> _pool = new();
     readonly Dictionary<PoolType, Transform> _holders = new();
+    // Kinds whose template turned out, on its first clone, to carry no Poolable: said once, never cloned again.
+    readonly HashSet<PoolType> _withoutPoolable = new();
     bool _started;
 
     protected override void Start()
@@ -37,7 +39,7 @@ public class PoolManager : Vantrel.Utilities.Singleton<PoolManager>
     public void MakeAhead(PoolType type, int count)
     {
         var template = _started ? TemplateOf(type) : FirstValidTemplateOf(type);
-        if (template == null) return;
+        if (template == null || _withoutPoolable.Contains(type)) return;
         var list = ListOf(type);
         if (list.Capacity < count) list.Capacity = count;
         _holders[type].ReserveChildren(count);
@@ -82,6 +84,7 @@ public class PoolManager : Vantrel.Utilities.Singleton<PoolManager>
         var poolable = clone.GetComponent<Poolable>();
         if (poolable == null)
         {
+            _withoutPoolable.Add(type);
             Log.Error($"The pool template '{template.Name}' for {type} carries no Poolable component; nothing is pooled for it.");
             SceneObject.Destroy(clone);
             return null;
@@ -98,8 +101,8 @@ public class PoolManager : Vantrel.Utilities.Singleton<PoolManager>
     public Poolable? GetInstanceOf(PoolType type, out bool success)
     {
         var template = TemplateOf(type);
-        success = template != null;
-        if (template == null) return null;
+        success = template != null && !_withoutPoolable.Contains(type);
+        if (template == null || !success) return null;
 
         if (_pool.TryGetValue(type, out var list))
         {

@@ -47,8 +47,8 @@ public static class CSVSerializer
         var byId = new Dictionary<string, string[]>(StringComparer.Ordinal);
         for (int r = 1; r < rows.Count; r++)
         {
-            var id = rows[r][id_col];
-            if (!string.IsNullOrEmpty(id)) byId.Add(id.TrimEnd(), rows[r]);
+            var id = CsvReader.CellAt(rows[r], id_col);
+            if (id.Length > 0) byId.Add(id.TrimEnd(), rows[r]);
         }
         foreach (var field in type.GetFields(InstanceFields))
         {

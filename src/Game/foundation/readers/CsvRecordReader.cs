@@ -94,8 +94,8 @@ public static class CsvReader
         var byId = new Dictionary<string, string[]>(StringComparer.Ordinal);
         for (int r = 1; r < rows.Count; r++)
         {
-            var id = rows[r][id_col];
-            if (!string.IsNullOrEmpty(id)) byId.Add(id.TrimEnd(), rows[r]);
+            var id = CellAt(rows[r], id_col);
+            if (id.Length > 0) byId.Add(id.TrimEnd(), rows[r]);
         }
         object boxed = record; // a structure is filled through one box
         foreach (var field in typeof(T).GetFields(InstanceFields))
@@ -169,9 +169,9 @@ public static class CsvReader
         var found = new List<int>();
         for (int r = row; r < rows.Count; r++)
         {
-            if (string.IsNullOrEmpty(rows[r][elementColumn])) continue;
+            if (CellAt(rows[r], elementColumn).Length == 0) continue;
             // A filled parent cell below starts the next parent record.
-            if (r != row && elementColumn != parentColumn && !string.IsNullOrEmpty(rows[r][parentColumn])) break;
+            if (r != row && elementColumn != parentColumn && CellAt(rows[r], parentColumn).Length > 0) break;
             found.Add(r);
         }
         var elements = Array.CreateInstance(elementType, found.Count);
@@ -208,6 +208,12 @@ public static class CsvReader
         if (type.IsArray) type = type.GetElementType()!;
         return type == typeof(string) || type.IsEnum || type.IsPrimitive || type == typeof(decimal);
     }
+
+    /// <summary>
+    /// The row's cell at <paramref name="column"/>, or the empty text past its end: the parser drops an
+    /// empty last cell, so a row written as "2,b," ends one cell early and its last column reads as empty.
+    /// </summary>
+    internal static string CellAt(string[] row, int column) => column < row.Length ? row[column] : "";
 
     static void TakeCell(StringBuilder buffer, List<string> cells)
     {

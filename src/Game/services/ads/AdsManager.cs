@@ -19,8 +19,6 @@ public sealed class AdsManager : SingletonMonoDontDestroy<AdsManager>
         public Action<string, string, Action?>? RewardVideoRequested;
     }
 
-    static readonly AdsManager _instance = new();
-
     /// <summary>Every interstitial request as it would be made: location and button label.</summary>
     internal static event Action<string, string>? InterstitialRequested
     {
@@ -42,8 +40,6 @@ public sealed class AdsManager : SingletonMonoDontDestroy<AdsManager>
             if (listeners != null) listeners.RewardVideoRequested -= value;
         }
     }
-
-
 
     enum Result
     {
@@ -96,7 +92,6 @@ public sealed class AdsManager : SingletonMonoDontDestroy<AdsManager>
         EngineHost.CurrentState<Listeners>()?.RewardVideoRequested?.Invoke(location, buttonName, finishVideo);
         if (!HaveAds()) return;
         var service = Service!;
-        Log.Info("C");
         int id = ++_requestId;
         finishAds = () => RewardedSuccess(location, buttonName, finishVideo);
         failedAds = () => Analytics.AdsCheck("ad_rv_fail", location, buttonName);

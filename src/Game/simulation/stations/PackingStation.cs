@@ -56,6 +56,7 @@ public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
     CarriableDonutBox? _boxInMaking;
     int _donutsInBox;
     CarriableObject? _flyingDonut;
+    bool _warnedNoBox;
 
     readonly Action<bool> _activateStand;
     readonly Action<bool> _onDropZone;
@@ -249,7 +250,9 @@ public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
         var pool = PoolManager.Instance;
         if (pool?.GetInstanceOf(PoolType.DonutBox, out _) is not CarriableDonutBox box)
         {
-            Log.Warning($"Packing station '{Name}': no box to pack into.");
+            // The station asks again every poll; saying so once is enough.
+            if (!_warnedNoBox) Log.Warning($"Packing station '{Name}': no box to pack into.");
+            _warnedNoBox = true;
             return false;
         }
         box.SetParent(Transform);

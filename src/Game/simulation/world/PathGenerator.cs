@@ -87,7 +87,7 @@ public class PathGenerator : Behaviour
         {
             var text = Resources.LoadText(GridDataResource)?.Text
                 ?? throw new InvalidOperationException($"the grid resource '{GridDataResource}' is missing");
-            var data = RecordJson.FromJson<GridData>(text);
+            var data = ReadGridData(text);
             var walkable = GameHelper.Get2DArrayData(path, static cell => cell == "0")
                 ?? throw new InvalidOperationException($"the walkability table '{path}' is missing");
             _gridData = data;
@@ -100,7 +100,8 @@ public class PathGenerator : Behaviour
             foreach (var stored in data.cachedPaths)
             {
                 var points = ToWorld(stored.path);
-                _cachedDestinationPath.Add((stored.startPoint, stored.endPoint), points);
+                if (!_cachedDestinationPath.TryAdd((stored.startPoint, stored.endPoint), points))
+                    throw Damaged($"the destinations {stored.startPoint} to {stored.endPoint} are stored twice");
                 AddCellPath(stored.startCoord, stored.endCoord, points, replace: false);
             }
             Init = true;
@@ -111,6 +112,21 @@ public class PathGenerator : Behaviour
         }
     }
 
+    static GridData ReadGridData(string text)
+    {
+        try
+        {
+            return RecordJson.FromJson<GridData>(text);
+        }
+        catch (RecordJsonException e)
+        {
+            throw Damaged(e.Message);
+        }
+    }
+
+    /// <summary>A loading error that names the grid file, so a damaged one can be found and rebuilt.</summary>
+    static InvalidOperationException Damaged(string problem) => new($"the grid file '{GridDataResource}.json' is damaged: {problem}");
+
     /// <summary>The grid origin for a root point: half a cell along each axis further, so cell positions are cell centres.</summary>
     public static Vector2 OriginOf(Vector2 root, Vector2 cellSize, Vector2 xAxis, Vector2 yAxis)
         => root + 0.5f * cellSize.X * xAxis + 0.5f * cellSize.Y * yAxis;
@@ -120,7 +136,7 @@ public class PathGenerator : Behaviour
         var key = (start, end);
         if (!replace)
         {
-            if (_cachedPath.ContainsKey(key)) throw new ArgumentException($"the cell pair {start} to {end} is stored twice");
+            if (_cachedPath.ContainsKey(key)) throw Damaged($"the cell pair {start} to {end} is stored twice");
         }
         else if (_cachedPath.ContainsKey(key)) return;
         _cachedPath.Add(key, new CachedPath(_cachedPath.Count, points));

@@ -31,21 +31,14 @@ internal sealed class ShopFixture : IDisposable
     public Boss Player { get; }
     public RoutineHost Runner { get; }
 
-    public ShopFixture(bool withPlayerBody = false, bool withDonutTemplate = true)
+    public ShopFixture(bool withPlayerBody = false, bool withDonutTemplate = true, bool withBoxTemplate = true)
     {
         _prefs = PreferencesStore.Open(Path.Combine(_folder, "prefs.db"));
         Host = new EngineHost(new EngineHostOptions { Seed = 1, Clock = new ManualClock() });
         Prefs.Use(_prefs);
         Store = SceneObject.Create("DBController").AddComponent<DBController>();
 
-        var pools = SceneObject.Create("PoolManager");
-        Pools = pools.AddComponent<PoolManager>();
-        Pools.objects =
-        [
-            new PoolObject { type = PoolType.Donut, prefab = withDonutTemplate ? ItemTemplate("Donut", CarriableType.Donut, DonutOffset) : null },
-            new PoolObject { type = PoolType.Trash, prefab = ItemTemplate("Trash", CarriableType.Trash, DonutOffset) },
-            new PoolObject { type = PoolType.DonutBox, prefab = ItemTemplate("DonutBox", CarriableType.DonutBox, BoxOffset) },
-        ];
+        Pools = NewPools(withDonutTemplate, withBoxTemplate);
 
         Player = CreatePlayer(withPlayerBody);
         var staff = SceneObject.Create("StaffSystemManager");
@@ -55,6 +48,19 @@ internal sealed class ShopFixture : IDisposable
         Runner = SceneObject.Create("Runner").AddComponent<RoutineHost>();
         Step(); // starts run: pools take their templates, the staff manager finds the player
         SoundProbe.Reset();
+    }
+
+    /// <summary>A pool manager with the shop's item templates; it takes them when it starts, on the next step.</summary>
+    public static PoolManager NewPools(bool withDonutTemplate = true, bool withBoxTemplate = true)
+    {
+        var pools = SceneObject.Create("PoolManager").AddComponent<PoolManager>();
+        pools.objects =
+        [
+            new PoolObject { type = PoolType.Donut, prefab = withDonutTemplate ? ItemTemplate("Donut", CarriableType.Donut, DonutOffset) : null },
+            new PoolObject { type = PoolType.Trash, prefab = ItemTemplate("Trash", CarriableType.Trash, DonutOffset) },
+            new PoolObject { type = PoolType.DonutBox, prefab = withBoxTemplate ? ItemTemplate("DonutBox", CarriableType.DonutBox, BoxOffset) : null },
+        ];
+        return pools;
     }
 
     static ObjectTemplate ItemTemplate(string name, CarriableType type, Vector3 offset) => new(name, parent =>

@@ -19,6 +19,14 @@ public class DispatcherPassTests
         return waits;
     }
 
+    /// <summary>Ovens full and only the last step to do, with the counter, the packing station and the drive-thru listed.</summary>
+    static DispatcherFakeShop AllThreeStationsListed(int workers) => new(workers)
+    {
+        Counter = 5, Ovens = [9, 9], PackingBuilt = true, Packing = 5, PackingCapacity = 5, PackingRoom = 3,
+        PackingActivated = true, PackingPhase = 2, PackingHaveBoxes = true,
+        DriveThruBoxes = 2, DriveThruActivated = true, DriveThruPhase = 2,
+    };
+
     static DispatcherFakeShop Situation(string name)
     {
         switch (name)
@@ -67,12 +75,7 @@ public class DispatcherPassTests
                     Counter = 10, CounterRoom = 0, PackingBuilt = true, Packing = 5, PackingCapacity = 5, PackingPhase = 2,
                 };
             case "all three stations listed":
-                return new DispatcherFakeShop(4)
-                {
-                    Counter = 5, Ovens = [9, 9], PackingBuilt = true, Packing = 5, PackingCapacity = 5, PackingRoom = 3,
-                    PackingActivated = true, PackingPhase = 2, PackingHaveBoxes = true,
-                    DriveThruBoxes = 2, DriveThruActivated = true, DriveThruPhase = 2,
-                };
+                return AllThreeStationsListed(workers: 4);
             default:
                 throw new ArgumentException(name);
         }
@@ -167,19 +170,35 @@ public class DispatcherPassTests
     [Fact]
     public void The_routine_pauses_two_tenths_when_the_station_list_is_used_up()
     {
-        var shop = Situation("all three stations listed");
+        // Five idle part-timers for the three listed stations: two are left when the list is used up.
+        var shop = AllThreeStationsListed(workers: 5);
         var run = new StaffDispatcher(shop).Run();
 
-        // Three tasks 0.1 s apart, then the 0.1 s of the fourth part-timer's empty list.
-        for (int i = 0; i < 4; i++) Assert.True(run.MoveNext());
-        Assert.Equal(3, shop.Tasks.Count);
+        // Three tasks, each followed by 0.1 s.
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(run.MoveNext());
+            Assert.Equal(i + 1, shop.Tasks.Count);
+            Assert.Equal(StaffDispatcher.PassInterval, Assert.IsType<WaitSeconds>(run.Current).Seconds);
+        }
         for (int w = 0; w < shop.Available.Length; w++) shop.Available[w] = true;
 
-        // The pass's own end adds another 0.1 s before the next pass hands anything out.
-        Assert.True(run.MoveNext());
-        Assert.Equal(3, shop.Tasks.Count);
-        Assert.True(run.MoveNext());
-        Assert.True(shop.Tasks.Count > 3);
+        // From the used-up list to the next pass's first task: 0.2 s, not 0.1 s for each part-timer still idle.
+        float paused = 0f;
+        int steps = 0;
+        while (true)
+        {
+            Assert.True(run.MoveNext());
+            if (shop.Tasks.Count > 3) break;
+            paused += Assert.IsType<WaitSeconds>(run.Current).Seconds;
+            Assert.True(++steps <= 10, "the next pass never came");
+        }
+        Assert.Equal(2 * StaffDispatcher.PassInterval, paused, 4);
+        Assert.Equal(4, shop.Tasks.Count);
+
+        // A single pass with the same five idle ends after its one wait on the used-up list.
+        var again = AllThreeStationsListed(workers: 5);
+        Assert.Equal(4, RunPass(new StaffDispatcher(again)));
     }
 
     [Fact]

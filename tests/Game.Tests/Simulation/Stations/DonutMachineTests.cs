@@ -105,6 +105,18 @@ public class DonutMachineTests
         oven.ApplyUpgrade(Stats(1));
         shop.StepSeconds(5f);
         Assert.Equal(0, oven.AvailebleCount);
+
+        // A pool that has the template takes over; the oven's cycles are still running, so the next tick,
+        // at most one interval on, places a donut without anything restarting the oven.
+        SceneObject.Destroy(shop.Pools.Owner);
+        shop.Step();
+        ShopFixture.NewPools();
+        shop.Step();
+        Assert.Equal(0, oven.AvailebleCount);
+        shop.StepSeconds(2f);
+        Assert.Equal(1, oven.AvailebleCount);
+        shop.StepSeconds(2f);
+        Assert.Equal(2, oven.AvailebleCount);
     }
 
     [Fact]

@@ -18,11 +18,12 @@ internal sealed class PackingFixture : IDisposable
     public static readonly Vector3 Pile = new(-3f, 0f, 0f);
     public static readonly Vector3 Away = new(-50f, -50f, 0f);
 
-    public ShopFixture Shop { get; } = new();
+    public ShopFixture Shop { get; }
     public PackingStation Station { get; }
 
-    public PackingFixture(int? phase = null)
+    public PackingFixture(int? phase = null, bool withBoxTemplate = true)
     {
+        Shop = new ShopFixture(withBoxTemplate: withBoxTemplate);
         var player = Shop.Player.Owner;
         player.AddComponent<CircleCollider2D>().Radius = 0.1f;
         player.Transform.Position = Away;
