@@ -121,6 +121,7 @@ public class DBControllerTests
     [Theory]
     [InlineData("money", "{\"digits\":[1,2")]
     [InlineData("money", "not json at all")]
+    [InlineData("money", "{\"digits\":[1,12,3]}")]
     [InlineData("progress", "{\"oven1Phase\":\"two\"}")]
     [InlineData("progress", "[1,2,3]")]
     public void A_corrupt_record_is_logged_replaced_by_its_default_and_kept_aside(string key, string badText)
@@ -143,6 +144,8 @@ public class DBControllerTests
             {
                 Assert.Equal("", db.Money.GetFullNumber());
                 Assert.Equal("{\"digits\":[]}", Prefs.GetString("money"));
+                db.AddMoney(5); // the first coin after it leaves the kept text alone
+                Assert.Equal(badText, Prefs.GetString(key + ".corrupt"));
             }
             else
             {
