@@ -66,6 +66,8 @@ internal sealed class ScriptedInput
         var top = Ui.RaycastTop(centre);
         if (top == null || !IsPartOf(top.Transform, button.Transform)) return false;
         Target = null;
+        // A finger still down on the stick is lifted first: a tap is a new press, as a player's is.
+        if (_holding) _host.Step(1f / 60f);
         _tapAt = centre;
         _tapFrame = 0;
         _host.Step(1f / 60f);
