@@ -63,7 +63,9 @@ public class RemoteValuesTests
         RemoteConfigHandler.CheckApp();
         Assert.True(run.StepUntil(() => RemoteConfigHandler.isDone));
         Assert.Equal(taken ? "45" : "30", RemoteConfigHandler.GetData(RemoteConfigKeys.TIME_REWARD_COOLDOWN));
-        var lines = log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        // Other tests log on their own threads meanwhile: only this file's lines count.
+        var lines = log.Entries.Where(e => e.Level == LogLevel.Error && e.Message.Contains(RemoteConfigService.FileName, StringComparison.Ordinal))
+            .Select(e => e.Message).ToList();
         if (taken) Assert.Empty(lines);
         else Assert.Contains($"{RemoteConfigService.FileName} could not be read (it is {size} bytes", Assert.Single(lines));
     }
