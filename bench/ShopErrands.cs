@@ -99,7 +99,7 @@ internal sealed class ShopErrands(ShopPlayer shop, bool buysPads)
         foreach (var pair in upgrades.upgradeList)
         {
             var pad = pair.upgradeTrigger;
-            if (pad == null || !pad.Owner.ActiveInHierarchy || (uint)store.Money < (uint)pad.Cost) continue;
+            if (pad == null || !pad.Owner.ActiveInHierarchy || !store.HasAtLeast((uint)pad.Cost)) continue;
             int step = store.PlayerProgress.CurrentStep();
             if (shop.Buy(pad, () => store.PlayerProgress.CurrentStep() > step)) PadsBought++;
             else Do(false, "pad");

@@ -15,6 +15,9 @@ internal sealed class DesktopApp(DesktopOptions options, StartupTimes startup)
     {
         var dataFolder = DataFolderLocator.Resolve(options.DataDir);
         Log.OpenFile(dataFolder);
+        // Two games on one folder would overwrite each other's purchases: the second one stops here.
+        using var folderLock = DataFolderLock.Take(dataFolder, out var inUse);
+        if (inUse != null) return Fail(inUse);
         // The engine reads the device language from the locale, so --lang simply stands in for it.
         if (!string.IsNullOrWhiteSpace(options.Language)) Environment.SetEnvironmentVariable("LC_ALL", options.Language);
 

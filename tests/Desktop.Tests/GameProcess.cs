@@ -32,6 +32,34 @@ public static class GameProcess
     /// </summary>
     public static GameRun Run(string[] args, IReadOnlyDictionary<string, string?>? environment = null, bool underXvfb = false)
     {
+        using var process = Process.Start(StartInfo(args, environment, underXvfb))!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        // A guard against a hung child, not a measure of speed.
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not end: " + string.Join(' ', args));
+        }
+        var dataDir = Array.IndexOf(args, "--data-dir") is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+        var logFile = dataDir == null ? null : Path.Combine(dataDir, "logs", "game.log");
+        var log = logFile != null && File.Exists(logFile) ? File.ReadAllText(logFile) : "";
+        return new GameRun(process.ExitCode, stdout.Result, stderr.Result, log);
+    }
+
+    /// <summary>
+    /// Starts the game and leaves it running, its output thrown away: the caller ends it (a kill of the whole
+    /// tree, so xvfb-run's game goes too) and disposes it.
+    /// </summary>
+    public static Process Start(string[] args, bool underXvfb = false)
+    {
+        var psi = StartInfo(args, null, underXvfb);
+        psi.RedirectStandardOutput = psi.RedirectStandardError = false;
+        return Process.Start(psi)!;
+    }
+
+    static ProcessStartInfo StartInfo(string[] args, IReadOnlyDictionary<string, string?>? environment, bool underXvfb)
+    {
         var psi = underXvfb ? new ProcessStartInfo("xvfb-run") : new ProcessStartInfo("dotnet");
         if (underXvfb)
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) psi.ArgumentList.Add(a);
@@ -45,19 +73,7 @@ public static class GameProcess
                 if (value == null) psi.Environment.Remove(name);
                 else psi.Environment[name] = value;
             }
-        using var process = Process.Start(psi)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        // A guard against a hung child, not a measure of speed.
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not end: " + string.Join(' ', args));
-        }
-        var dataDir = Array.IndexOf(args, "--data-dir") is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-        var logFile = dataDir == null ? null : Path.Combine(dataDir, "logs", "game.log");
-        var log = logFile != null && File.Exists(logFile) ? File.ReadAllText(logFile) : "";
-        return new GameRun(process.ExitCode, stdout.Result, stderr.Result, log);
+        return psi;
     }
 
     public static bool XvfbRunAvailable()

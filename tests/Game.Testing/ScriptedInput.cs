@@ -77,6 +77,8 @@ public sealed class ScriptedInput
     {
         Target = null;
         LastTap = point;
+        // A finger still down on the stick is lifted first: a tap is a new press, as a player's is.
+        if (_holding) _host.Step(1f / 60f);
         _tapAt = point;
         _tapFrame = 0;
         _host.Step(1f / 60f);

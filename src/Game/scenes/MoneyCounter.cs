@@ -18,6 +18,6 @@ public sealed class MoneyCounter : Behaviour
         if (ReferenceEquals(store, _shownStore) && store.MoneyChanges == _shownChange) return;
         _shownStore = store;
         _shownChange = store.MoneyChanges;
-        MoneyText.ShowOn(Label, store.Money.digits);
+        MoneyText.ShowOn(Label, store.MoneyDigits);
     }
 }

@@ -28,6 +28,8 @@ public static class OfflineEarningBuilder
 
     public static OfflineEarning? Build()
     {
+        // The moment the player leaves is saved in every run, also while the pop-up's object is switched off.
+        SceneObject.Create("OfflineTimeKeeper").AddComponent<OfflineTimeKeeper>();
         var canvas = SceneObject.FindFirst<Canvas>(includeInactive: true);
         if (canvas == null)
         {

@@ -10,8 +10,6 @@ public class BigNumberJsonTests
     [InlineData("{\"digits\":[5,0,1]}", 105u, 0)]
     [InlineData("{\"digits\":[]}", 0u, 0)]
     [InlineData("{\"digits\":[7,0,0]}", 7u, 0)]      // zeros at the top are dropped
-    [InlineData("{\"digits\":[1,12]}", 0u, 1)]       // a digit outside 0..9 reads as zero
-    [InlineData("{\"digits\":[-1]}", 0u, 1)]
     [InlineData("{}", 0u, 0)]                        // a missing list is zero
     public void LoadedDigitLists_AreCheckedAndNormalised(string json, uint expected, int errors)
     {
@@ -20,6 +18,16 @@ public class BigNumberJsonTests
         Assert.True(n == (BigNumber)expected, $"{json} read as {n.GetFullNumber()}");
         Assert.Equal((uint)n, expected);
         Assert.Equal(errors, log.Count(LogLevel.Error));
+    }
+
+    // A list that is no amount is not taken for zero: the reading fails, so the saved text can be kept.
+    [Theory]
+    [InlineData("{\"digits\":[1,12,3]}", "invalid digit 12 at position 1")]
+    [InlineData("{\"digits\":[-1]}", "invalid digit -1 at position 0")]
+    public void A_digit_list_that_is_no_amount_fails_the_reading(string json, string problem)
+    {
+        var e = Assert.Throws<RecordJsonException>(() => RecordJson.FromJson<BigNumber>(json));
+        Assert.Contains(problem, e.Message);
     }
 
     [Theory]

@@ -99,6 +99,58 @@ public class DBControllerTests
         }
     }
 
+    // Changes of the balance after a value was read from it: none of them may show in the value held.
+    public static TheoryData<string, Action<DBController>> LaterChanges => new()
+    {
+        { "coins collected", db => { for (int i = 0; i < 5; i++) db.AddMoney(3); } },
+        { "payments", db => { for (int i = 0; i < 5; i++) db.SpendMoney(MoneyValues.FromText("2")); } },
+        { "read again between changes", db => { for (int i = 0; i < 5; i++) { _ = db.Money; db.AddMoney(1); db.SpendMoney(MoneyValues.FromText("4")); } } },
+        { "set, then collected", db => { db.Money = MoneyValues.FromText("7"); db.AddMoney(1); db.AddMoney(1); } },
+    };
+
+    [Theory]
+    [MemberData(nameof(LaterChanges))]
+    public void A_balance_read_from_the_store_stays_as_it_was_read(string _, Action<DBController> change)
+    {
+        using var prefs = new TempPrefs();
+        using var host = Game.NewHost();
+        var db = Game.StartStore();
+        db.Money = MoneyValues.FromText("50");
+        db.AddMoney(1);
+        db.AddMoney(1);
+        var held = db.Money; // one of the store's own values by now
+        var heldAgain = db.Money;
+
+        change(db);
+
+        Assert.Equal("52", held.GetFullNumber());
+        Assert.Same(held, heldAgain);
+        Assert.NotEqual("52", db.Money.GetFullNumber());
+    }
+
+    [Fact]
+    public void Looking_at_the_balance_every_frame_builds_nothing()
+    {
+        using var prefs = new TempPrefs();
+        using var host = Game.NewHost();
+        var db = Game.StartStore();
+        db.AddMoney(500);
+        db.AddMoney(1);
+        db.SpendMoney(MoneyValues.FromText("1"));
+        var price = MoneyValues.FromText("120");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int seen = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            db.AddMoney(120);
+            if (db.HasMoney && db.CompareMoney(price) > 0 && db.HasAtLeast(100)) seen += db.MoneyDigits.Length;
+            db.SpendMoney(price);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(60, seen);
+    }
+
     [Fact]
     public void A_flag_stored_as_2_reads_false_and_a_changed_progress_copy_is_not_saved_until_assigned()
     {
@@ -121,6 +173,7 @@ public class DBControllerTests
     [Theory]
     [InlineData("money", "{\"digits\":[1,2")]
     [InlineData("money", "not json at all")]
+    [InlineData("money", "{\"digits\":[1,12,3]}")]
     [InlineData("progress", "{\"oven1Phase\":\"two\"}")]
     [InlineData("progress", "[1,2,3]")]
     public void A_corrupt_record_is_logged_replaced_by_its_default_and_kept_aside(string key, string badText)
@@ -143,6 +196,8 @@ public class DBControllerTests
             {
                 Assert.Equal("", db.Money.GetFullNumber());
                 Assert.Equal("{\"digits\":[]}", Prefs.GetString("money"));
+                db.AddMoney(5); // the first coin after it leaves the kept text alone
+                Assert.Equal(badText, Prefs.GetString(key + ".corrupt"));
             }
             else
             {

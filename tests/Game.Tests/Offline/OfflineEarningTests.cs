@@ -57,17 +57,20 @@ public class OfflineEarningTests
         public void Dispose() => AdsManager.RewardVideoRequested -= _listener;
     }
 
-    // Tutorial step, tables, the stored time (minutes ago, or a text), what the pop-up shows, and what collecting pays.
+    // Tutorial step, tables, the stored time (minutes ago, or a text), whether the pop-up shows, what it shows, and what collecting pays.
+    // A return worth less than one coin shows no pop-up.
     public static TheoryData<string, int, int, string, bool, string, float, int> Returns => new()
     {
         { "new player", 3, 1, MinutesAgo(90), false, "", 0f, 0 },
-        { "no time away", 4, 1, MinutesAgo(0), true, "0h0m", 0f, 0 },
+        { "no time away", 4, 1, MinutesAgo(0), false, "", 0f, 0 },
+        { "thirty seconds away", 4, 1, MinutesAgo(0.5), false, "", 0f, 0 },                 // 0.5 x 45/120 = 0.19
+        { "three minutes away", 4, 1, MinutesAgo(3), true, "0h3m", 3f / 120f, 1 },            // 3 x 45/120 = 1.13
         { "an hour and a half", 5, 1, MinutesAgo(90.5), true, "1h30m", 90.5f / 120f, 33 },   // 90.5 x 45/120 = 33.94
         { "two tables, 2 h 5 min", 6, 2, MinutesAgo(125), true, "2h0m", 1f, 45 },           // capped at 120 min
         { "a day away, 13 tables", 30, 13, MinutesAgo(24 * 60), true, "2h0m", 1f, 3150 },
         { "a day away, 3 tables", 8, 3, MinutesAgo(24 * 60), true, "2h0m", 1f, 225 },
-        { "clock set back", 5, 4, MinutesAgo(-45), true, "0h0m", 0f, 0 },
-        { "unreadable time", 5, 4, "03/07/2024 9:05 AM", true, "0h0m", 0f, 0 },
+        { "clock set back", 5, 4, MinutesAgo(-45), false, "", 0f, 0 },
+        { "unreadable time", 5, 4, "03/07/2024 9:05 AM", false, "", 0f, 0 },
     };
 
     [Theory]
@@ -80,8 +83,9 @@ public class OfflineEarningTests
         var offline = Offline();
         uint before = (uint)scene.Store.Money;
 
-        Assert.Equal(shown, offline.Owner.ActiveInHierarchy);
+        Assert.Equal(step >= TutorialSteps.CreateCounter, offline.Owner.ActiveInHierarchy); // it keeps saving the time
         Assert.Equal(shown, offline.OfflinePopup!.ActiveInHierarchy);
+        Assert.Equal(shown, offline.IsOpen);
         Assert.Equal(step >= TutorialSteps.CreateCounter, scene.Store.FirstPlay);
         int unreadable = log.Entries.Count(e => e.Message.Contains("saved time", StringComparison.Ordinal));
         Assert.Equal(savedTime.Contains('/') ? 1 : 0, unreadable);
@@ -119,18 +123,20 @@ public class OfflineEarningTests
         Assert.Equal(outside ? 1 : 0, log.Entries.Count(e => e.Level == LogLevel.Warning));
     }
 
-    // How the shop is left, and whether the current time is saved then.
+    // How the shop is left, and whether the current time is saved then: leaving is saved in every run, the periodic save runs from step 4.
     [Theory]
     [InlineData(5, "pause", true)]
     [InlineData(5, "resume", false)]
     [InlineData(5, "focus lost", true)]
     [InlineData(5, "focus back", false)]
+    [InlineData(5, "quit", true)]
     [InlineData(5, "119 s", false)]
     [InlineData(5, "121 s", true)]
-    [InlineData(3, "pause", false)]
-    [InlineData(3, "focus lost", false)]
+    [InlineData(3, "pause", true)]
+    [InlineData(3, "focus lost", true)]
+    [InlineData(3, "quit", true)]
     [InlineData(3, "121 s", false)]
-    public void The_time_is_saved_every_two_minutes_and_on_pause_and_focus_loss_from_step_4(int step, string how, bool saved)
+    public void The_time_is_saved_on_leaving_in_every_run_and_every_two_minutes_from_step_4(int step, string how, bool saved)
     {
         string start = MinutesAgo(30);
         using var scene = Returning(step, 1, start);
@@ -143,6 +149,7 @@ public class OfflineEarningTests
             case "resume": scene.Host.NotifyPause(false); break;
             case "focus lost": scene.Host.NotifyFocus(false); break;
             case "focus back": scene.Host.NotifyFocus(true); break;
+            case "quit": scene.Host.NotifyQuit(); break;
             default:
                 int frames = (int)(float.Parse(how[..^2], CultureInfo.InvariantCulture) * 60);
                 for (int i = 0; i < frames; i++)
@@ -161,6 +168,30 @@ public class OfflineEarningTests
         }
         Assert.True(StoredTime.TryParse(stored, out var at));
         Assert.InRange((clock.Now - at).TotalSeconds, 0, 2);
+    }
+
+    [Fact]
+    public void A_short_absence_after_a_long_first_session_counts_from_the_quit_and_greets_with_nothing()
+    {
+        using var scene = Returning(3, 1, MinutesAgo(0));
+        scene.Host.RunFrames(60);
+        scene.Clock.Advance(TimeSpan.FromMinutes(12)); // a first session of twelve minutes, before the counter step all along...
+        scene.Store.TutorialStep = TutorialSteps.CreateCounter; // ...that ends as the tutorial reaches it
+        var quitAt = scene.Clock.Now;
+        scene.Host.NotifyQuit(); // the window is closed
+
+        scene.Clock.Advance(TimeSpan.FromSeconds(30));
+        scene.Restart(); // and the shop started again half a minute later
+
+        Assert.Equal(StoredTime.ToText(quitAt), Prefs.GetString(PlayerDataKey.TimeStartOffline));
+        Assert.False(Offline().IsOpen, "half a minute away is worth no welcome back");
+        Assert.True(Offline().Owner.ActiveInHierarchy);
+
+        scene.Host.NotifyQuit();
+        scene.Clock.Advance(TimeSpan.FromMinutes(30));
+        scene.Restart();
+        Assert.Equal("0h30m", Offline().TimeShow!.Content); // counted from the last quit, not from the first session
+        Assert.True(Offline().IsOpen);
     }
 
     // The order of the player's actions on one pop-up, and the multiple of the sum they pay together.
@@ -238,7 +269,7 @@ public class OfflineEarningTests
     [Fact]
     public void The_developer_panel_reopens_the_pop_up_for_its_minutes_and_that_offer_pays_once()
     {
-        using var scene = Returning(5, 1, MinutesAgo(0));
+        using var scene = Returning(5, 1, MinutesAgo(10));
         using var reports = new EarnReports();
         var offline = Offline();
         offline.ClaimBtn!.Click();
@@ -262,7 +293,7 @@ public class OfflineEarningTests
         scene.Host.RunFrames(40);
 
         Assert.Equal(before + 33u, (uint)scene.Store.Money);
-        Assert.Equal([0], reports.Amounts); // only the first, real return is reported
+        Assert.Equal([3], reports.Amounts); // only the first, real return is reported (10 x 45/120 = 3.75)
         Assert.False(offline.OfflinePopup.ActiveInHierarchy);
     }
 }

@@ -57,7 +57,8 @@ public class PopupLayoutTests
     [InlineData(200, 1400)]
     public void The_offline_earnings_pop_up_on_return_lies_inside_the_window(int width, int height)
     {
-        using var scene = new GameSceneFixture(BothDesksBought, savedTutorialStep: 5);
+        var anHourAgo = Vantrel.StoredTime.ToText(new Engine.ManualClock().Now.AddHours(-1)); // a return worth greeting
+        using var scene = new GameSceneFixture(BothDesksBought, savedTutorialStep: 5, savedOfflineTime: anHourAgo);
         var ui = scene.Host.GetSystem<UiSystem>();
         ui.SetScreenSize(width, height);
         scene.Host.Step(GameSceneFixture.Frame);

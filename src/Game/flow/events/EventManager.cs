@@ -194,7 +194,7 @@ public partial class EventManager : Vantrel.Utilities.Singleton<EventManager>, I
         if (ReferenceEquals(store, _shownStore) && store.MoneyChanges == _shownMoneyChange) return;
         _shownStore = store;
         _shownMoneyChange = store.MoneyChanges;
-        MoneyText.ShowOn(_moneyAmount, store.Money.digits);
+        MoneyText.ShowOn(_moneyAmount, store.MoneyDigits);
     }
 
     public void ShowMoneyAmount()

@@ -5,9 +5,11 @@ using Vantrel;
 /// <summary>
 /// Pays for the time the game was closed. At the start of the shop (from the tutorial's counter step on) the pop-up on
 /// this object shows the time away, capped, as hours and minutes, a bar and the sum, and offers to collect the
-/// sum or, after a rewarded video, twice the sum; each offer pays once. While the shop runs, the current
-/// local time is saved every <see cref="CooldownSaveTime"/> seconds, on pause and on loss of focus. A new
-/// player (before that step) gets nothing: the first-play flag is cleared and this object switches off for the run.
+/// sum or, after a rewarded video, twice the sum; each offer pays once. A return worth less than one coin shows
+/// no pop-up. While the shop runs, the current local time is saved every <see cref="CooldownSaveTime"/>
+/// seconds; pausing, losing focus and quitting save it through the <see cref="Vantrel.OfflineTimeKeeper"/>,
+/// in every run. A new player (before that step) gets nothing: the first-play flag is cleared and this object
+/// switches off for the run.
 /// </summary>
 /// <remarks>
 /// Starts after the other objects of the scene, so those that read the first-play flag at their start (the
@@ -94,6 +96,21 @@ public class OfflineEarning : Behaviour, IPopUp
         _watchAdsX2Btn?.AddListener(RequestDouble, "x2_offline");
 
         if (store.TutorialStep >= TutorialSteps.OpenUpgradeOffice) AdsManager.Instance?.LoadBannerAds();
+        // Nothing to collect (a short absence, a clock set back): no welcome back offering a video to double 0.
+        if (Whole(_sum) < 1) HideOffer();
+    }
+
+    /// <summary>Takes the pop-up off the screen at once, as a finished closing leaves it; the shop keeps running.</summary>
+    void HideOffer()
+    {
+        var own = GetComponent<Image>();
+        if (own != null) own.Enabled = false;
+        if (_offlineBG != null)
+        {
+            _offlineBG.Alpha = 0f;
+            _offlineBG.RaycastTarget = false;
+        }
+        _offlinePopup?.SetActive(false);
     }
 
     void SwitchOff()
@@ -115,21 +132,7 @@ public class OfflineEarning : Behaviour, IPopUp
         if (events != null && events.isEnableCheat) ShowCheatOffer(events);
     }
 
-    protected override void OnApplicationPause(bool paused)
-    {
-        if (paused) SaveTime();
-    }
-
-    protected override void OnApplicationFocus(bool focused)
-    {
-        if (!focused) SaveTime();
-    }
-
-    static void SaveTime()
-    {
-        var store = DBController.Instance;
-        store?.SaveTimeStartOffline(EngineHost.Current.Clock.Now);
-    }
+    static void SaveTime() => Vantrel.OfflineTimeKeeper.SaveNow();
 
     /// <summary>Money per minute away: a full capped absence pays the cost of the shop's table count.</summary>
     public static double RatePerMinute(int tableCount, int maxMinutes)

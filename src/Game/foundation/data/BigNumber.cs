@@ -41,24 +41,28 @@ public class BigNumber : Engine.Serialization.ISerializationHooks
     /// </summary>
     public bool Normalize()
     {
-        if (digits is null)
+        var problem = DigitProblem(digits);
+        if (problem != null)
         {
-            Engine.Log.Error("Money amount has no digit list; reading it as 0.");
-            digits = new List<sbyte>();
+            Engine.Log.Error($"Money amount has {problem}; reading it as 0.");
+            if (digits is null) digits = new List<sbyte>();
+            else digits.Clear();
             return false;
-        }
-        for (int i = 0; i < digits.Count; i++)
-        {
-            int d = digits[i];
-            if (d < 0 || d > 9)
-            {
-                Engine.Log.Error($"Money amount has the invalid digit {d} at position {i} (digits must be 0 to 9); reading it as 0.");
-                digits.Clear();
-                return false;
-            }
         }
         DigitArithmetic.TrimTop(digits);
         return true;
+    }
+
+    /// <summary>What makes a digit list no amount at all (no list, a digit outside 0..9), or null.</summary>
+    static string? DigitProblem(List<sbyte>? digits)
+    {
+        if (digits is null) return "no digit list";
+        for (int i = 0; i < digits.Count; i++)
+        {
+            int d = digits[i];
+            if (d < 0 || d > 9) return $"the invalid digit {d} at position {i} (digits must be 0 to 9)";
+        }
+        return null;
     }
 
     public static BigNumber operator +(BigNumber lhs, BigNumber rhs)
@@ -207,8 +211,16 @@ public class BigNumber : Engine.Serialization.ISerializationHooks
 
     void Engine.Serialization.ISerializationHooks.OnBeforeSerialize() { }
 
-    /// <summary>A loaded digit list is checked and normalised before anyone compares with it.</summary>
-    void Engine.Serialization.ISerializationHooks.OnAfterDeserialize() => Normalize();
+    /// <summary>
+    /// A loaded digit list is checked and normalised before anyone compares with it. A list that is no amount
+    /// fails the reading, so whoever loads it keeps the saved text instead of taking it for zero.
+    /// </summary>
+    void Engine.Serialization.ISerializationHooks.OnAfterDeserialize()
+    {
+        var problem = DigitProblem(digits);
+        if (problem != null) throw new Engine.Serialization.RecordJsonException($"the amount has {problem}");
+        DigitArithmetic.TrimTop(digits);
+    }
 }
 
 #pragma warning restore CS0660, CS0661

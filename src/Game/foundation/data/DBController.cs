@@ -25,17 +25,25 @@ public class DBController : Vantrel.Utilities.Singleton<DBController>
     [Serialized] bool firstSheeperShow;
     [Serialized] int maxPhaseEventUnlock;
 
-    // The balance's own two values: a change is worked out in the one not shown, so collecting and paying build nothing.
-    readonly BigNumber _balanceA = new(), _balanceB = new();
+    // The store's own values for the balance: a change is worked out in one that is not the balance now, so
+    // collecting and paying build nothing. A value handed out by Money is the caller's from then on and is never
+    // worked in again (its slot is emptied and refilled with a new value only when needed).
+    BigNumber? _ownA = new(), _ownB = new();
 
     /// <summary>
     /// The balance. Assign a new value built with the money operators, or use <see cref="AddMoney"/> and
-    /// <see cref="SpendMoney"/>. Read it when needed rather than keeping it: a value from here may be reused
-    /// for the balance two changes later. <see cref="MoneyChanges"/> tells that it changed.
+    /// <see cref="SpendMoney"/>. A value read here never changes afterwards. Code that looks at the balance
+    /// every frame uses <see cref="HasMoney"/>, <see cref="CompareMoney"/>, <see cref="HasAtLeast"/> or
+    /// <see cref="MoneyDigits"/>, which hand nothing out; <see cref="MoneyChanges"/> tells that it changed.
     /// </summary>
     public BigNumber Money
     {
-        get => money;
+        get
+        {
+            if (ReferenceEquals(money, _ownA)) _ownA = null;
+            else if (ReferenceEquals(money, _ownB)) _ownB = null;
+            return money;
+        }
         set
         {
             money = value;
@@ -46,6 +54,18 @@ public class DBController : Vantrel.Utilities.Singleton<DBController>
 
     /// <summary>Counts the changes of the balance: a shown amount is out of date when this moved on.</summary>
     public int MoneyChanges { get; private set; }
+
+    /// <summary>The balance is above 0.</summary>
+    public bool HasMoney => money.digits.Count > 0;
+
+    /// <summary>The balance against <paramref name="amount"/>: below 0 when it is less, 0 when equal, above 0 when more.</summary>
+    public int CompareMoney(BigNumber amount) => DigitArithmetic.Compare(money.digits, amount.digits);
+
+    /// <summary>The balance covers <paramref name="amount"/>.</summary>
+    public bool HasAtLeast(uint amount) => (uint)money >= amount;
+
+    /// <summary>The balance's digits as they are now, least significant first: for showing it, not for keeping.</summary>
+    public ReadOnlySpan<sbyte> MoneyDigits => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(money.digits);
 
     /// <summary>Adds to the balance and saves it, as Money = Money + amount does, without building a value.</summary>
     public void AddMoney(uint amount)
@@ -59,16 +79,20 @@ public class DBController : Vantrel.Utilities.Singleton<DBController>
     public void SpendMoney(BigNumber amount)
     {
         var next = SpareBalance();
-        if (ReferenceEquals(amount, next))
-        {
-            Money = money - amount; // an old balance kept and spent: worked out as a new value
-            return;
-        }
         next.AssignDifference(money, amount);
         Money = next;
     }
 
-    BigNumber SpareBalance() => ReferenceEquals(money, _balanceA) ? _balanceB : _balanceA;
+    /// <summary>One of the store's own values that is not the balance now (never one handed out).</summary>
+    BigNumber SpareBalance()
+    {
+        if (_ownA != null && !ReferenceEquals(_ownA, money)) return _ownA;
+        if (_ownB != null && !ReferenceEquals(_ownB, money)) return _ownB;
+        var fresh = new BigNumber();
+        if (_ownA == null) _ownA = fresh;
+        else _ownB = fresh;
+        return fresh;
+    }
 
     public bool Music
     {

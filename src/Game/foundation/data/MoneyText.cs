@@ -16,17 +16,23 @@ internal static class MoneyText
     public const int MaxLength = 32;
 
     /// <summary>The short text.</summary>
-    public static string Format(List<sbyte> digits)
+    public static string Format(List<sbyte> digits) => Format(AsSpan(digits));
+
+    /// <inheritdoc cref="Format(List{sbyte})"/>
+    public static string Format(ReadOnlySpan<sbyte> digits)
     {
-        if (digits.Count == 0) return "0";
+        if (digits.Length == 0) return "0";
         Span<char> text = stackalloc char[MaxLength];
         return new string(text[..Write(digits, text)]);
     }
 
     /// <summary>Writes the short text into <paramref name="text"/> (at least <see cref="MaxLength"/> long); returns its length.</summary>
-    public static int Write(List<sbyte> digits, Span<char> text)
+    public static int Write(List<sbyte> digits, Span<char> text) => Write(AsSpan(digits), text);
+
+    /// <inheritdoc cref="Write(List{sbyte}, Span{char})"/>
+    public static int Write(ReadOnlySpan<sbyte> digits, Span<char> text)
     {
-        int n = digits.Count;
+        int n = digits.Length;
         if (n == 0)
         {
             text[0] = '0';
@@ -65,9 +71,9 @@ internal static class MoneyText
         return len;
     }
 
-    static int WithExponent(List<sbyte> digits, Span<char> text)
+    static int WithExponent(ReadOnlySpan<sbyte> digits, Span<char> text)
     {
-        int n = digits.Count;
+        int n = digits.Length;
         int exponent = n - 1;
         int first = digits[n - 1];
         int tenth = digits[n - 2];
@@ -85,23 +91,31 @@ internal static class MoneyText
     }
 
     /// <summary>Shows the short text of <paramref name="digits"/> on the label, from the label's own character buffer.</summary>
-    public static void ShowOn(Engine.Text label, List<sbyte> digits)
+    public static void ShowOn(Engine.Text label, List<sbyte> digits) => ShowOn(label, AsSpan(digits));
+
+    /// <inheritdoc cref="ShowOn(Engine.Text, List{sbyte})"/>
+    public static void ShowOn(Engine.Text label, ReadOnlySpan<sbyte> digits)
     {
         Span<char> text = stackalloc char[MaxLength];
         label.SetContent(text[..Write(digits, text)]);
     }
 
     /// <summary>Shows the short text of <paramref name="digits"/> on a world label, from the label's own character buffer.</summary>
-    public static void ShowOn(Engine.TextLabel label, List<sbyte> digits)
+    public static void ShowOn(Engine.TextLabel label, List<sbyte> digits) => ShowOn(label, AsSpan(digits));
+
+    /// <inheritdoc cref="ShowOn(Engine.TextLabel, List{sbyte})"/>
+    public static void ShowOn(Engine.TextLabel label, ReadOnlySpan<sbyte> digits)
     {
         Span<char> text = stackalloc char[MaxLength];
         label.SetText(text[..Write(digits, text)]);
     }
 
-    static long WholeFrom(List<sbyte> digits, int from)
+    static ReadOnlySpan<sbyte> AsSpan(List<sbyte> digits) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(digits);
+
+    static long WholeFrom(ReadOnlySpan<sbyte> digits, int from)
     {
         long value = 0;
-        for (int i = digits.Count - 1; i >= from; i--) value = value * 10 + digits[i];
+        for (int i = digits.Length - 1; i >= from; i--) value = value * 10 + digits[i];
         return value;
     }
 }

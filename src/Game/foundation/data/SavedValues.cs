@@ -28,6 +28,22 @@ public static class SavedValues
         return used;
     }
 
+    /// <summary>As <see cref="ReadInt"/>, for a 64-bit integer.</summary>
+    public static long ReadLong(string key, long min, long max)
+    {
+        long fallback = Math.Clamp(0, min, max);
+        if (!Prefs.TryGetStored(key, out var stored)) return fallback;
+        if (stored.Kind != PreferenceKind.Int)
+        {
+            Warn(key, stored, "not an integer", fallback.ToString(CultureInfo.InvariantCulture));
+            return fallback;
+        }
+        if (stored.Integer >= min && stored.Integer <= max) return stored.Integer;
+        long used = stored.Integer < min ? min : max;
+        Warn(key, stored, $"outside {min}..{max}", used.ToString(CultureInfo.InvariantCulture));
+        return used;
+    }
+
     /// <summary>True only for the integer 1; any other value reads as false, and a value other than 0 is said.</summary>
     public static bool ReadFlag(string key)
     {

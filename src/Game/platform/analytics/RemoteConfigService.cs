@@ -31,6 +31,8 @@ public readonly record struct FetchInfo(LastFetchStatus LastFetchStatus, FetchFa
 public sealed class RemoteConfigService : EngineSystem
 {
     public const string FileName = "remote_config.json";
+    /// <summary>A few dozen keys fit many times over; a bigger file is refused unread, so it cannot swell the game.</summary>
+    public const int MostFileBytes = 64 * 1024;
 
     readonly object _gate = new();
     Dictionary<string, string> _defaults = new(StringComparer.Ordinal);
@@ -101,12 +103,12 @@ public sealed class RemoteConfigService : EngineSystem
         }
     }
 
-    /// <summary>The keys and texts of a remote-values file. A missing file gives none.</summary>
+    /// <summary>The keys and texts of a remote-values file. A missing file gives none; one above <see cref="MostFileBytes"/> is refused.</summary>
     internal static Dictionary<string, string> ReadFile(string path)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         if (!File.Exists(path)) return values;
-        var text = File.ReadAllText(path);
+        var text = ReadBounded(path);
         try
         {
             using var doc = JsonDocument.Parse(text);
@@ -128,6 +130,21 @@ public sealed class RemoteConfigService : EngineSystem
         }
         return values;
     }
+
+    /// <summary>The file's text, read no further than one byte past the limit (its length alone may not tell: a pipe has none).</summary>
+    static string ReadBounded(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+        if (file.CanSeek && file.Length > MostFileBytes) throw TooBig(file.Length);
+        var bytes = new byte[MostFileBytes + 1];
+        int read = 0, got;
+        while (read < bytes.Length && (got = file.Read(bytes, read, bytes.Length - read)) > 0) read += got;
+        if (read > MostFileBytes) throw TooBig(null);
+        return new System.Text.UTF8Encoding(false).GetString(bytes, 0, read).TrimStart('\uFEFF');
+    }
+
+    static RemoteConfigFileException TooBig(long? length) => new(
+        $"it is {(length is { } n ? n.ToString(CultureInfo.InvariantCulture) : "more than " + MostFileBytes.ToString(CultureInfo.InvariantCulture))} bytes, above the {MostFileBytes} a remote-values file may hold");
 }
 
 public sealed class RemoteConfigFileException : Exception

@@ -55,6 +55,9 @@ public class DriveThruCustomer : Behaviour
     /// <summary>Boxes still wanted.</summary>
     public int OrderCount { get; set; }
 
+    /// <summary>The boxes of the whole order, as drawn when the car was shown; its price goes by this.</summary>
+    public int OrderSize { get; private set; }
+
     /// <summary>True while a tween moves the car.</summary>
     public bool IsMoving { get; set; }
 
@@ -66,6 +69,7 @@ public class DriveThruCustomer : Behaviour
         OrderCount = GameValue.GetDriveThruOrderCount();
         var store = DBController.Instance;
         if (store != null && store.TutorialStep == TutorialSteps.CreatePackageTable) OrderCount = 1;
+        OrderSize = OrderCount;
         if (render != null) render.SortingOrder = QueueSortingOrder;
         if (messagePlayer.Alive()) messagePlayer!.SetActive(false);
         if (_shownOnce) return;

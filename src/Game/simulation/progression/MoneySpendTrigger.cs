@@ -11,6 +11,8 @@ namespace Vantrel.UpgradeSystem;
 /// A purchase pad. While the player's character stands on it, it takes money from the balance in chunks of
 /// about a tenth of its price, each shown as a bill flying onto the pad, and raises
 /// <see cref="playerActivated"/> once the whole price is paid. What it buys is the upgrade manager's business.
+/// What has been paid in counts toward whatever price the pad is given next, until the purchase completes;
+/// given a key (<see cref="KeepPaidPartUnder"/>), the pad saves it with every payment, so it survives a restart.
 /// </summary>
 public class MoneySpendTrigger : Behaviour
 {
@@ -38,12 +40,16 @@ public class MoneySpendTrigger : Behaviour
     BigNumber _spendPerLoop = One;
     float _totalCost;
     float _currentCooldown;
+    long _paid;
+    string? _paidKey;
 
     /// <summary>Raised with this pad when its price has been paid in full.</summary>
     public event Action<MoneySpendTrigger>? playerActivated;
 
-    /// <summary>What is still to be paid. Lives only in the pad; never saved.</summary>
+    /// <summary>What is still to be paid: the price less <see cref="Paid"/>.</summary>
     public BigNumber Cost => _cost;
+    /// <summary>What has been paid toward the purchase so far.</summary>
+    public long Paid => _paid;
     public BigNumber SpendPerLoop => _spendPerLoop;
     /// <summary>The full price as set, as a float.</summary>
     public float TotalCost => _totalCost;
@@ -58,17 +64,66 @@ public class MoneySpendTrigger : Behaviour
     }
 
     /// <summary>
-    /// Sets a new full price; whatever part of an earlier price was paid is forgotten. A player already on
-    /// the pad keeps paying without a new delay.
+    /// Sets a new full price; what was already paid counts toward it, and a part paid beyond it goes back to the
+    /// balance. A player already on the pad keeps paying without a new delay.
     /// </summary>
     public void SetCost(BigNumber newCost)
     {
-        _cost = newCost;
         _totalCost = newCost;
-        _spendPerLoop = _cost / Ten;
-        SetFill(0f);
+        _spendPerLoop = newCost / Ten;
         if (_spendPerLoop == Zero) _spendPerLoop = One;
+        uint price = newCost;
+        if (_paid > price) GiveBackAbove(price);
+        _cost = _paid == 0 ? newCost : newCost - (uint)_paid;
+        SetFill(_paid == 0 || _totalCost <= 0f ? 0f : (1f - (float)_cost / _totalCost) * FullFillHeight);
         ShowCost();
+    }
+
+    /// <summary>
+    /// Saves what is paid into this pad under <paramref name="key"/> from now on, and takes up what was saved
+    /// there (a missing key is nothing paid). Call it before the first price.
+    /// </summary>
+    public void KeepPaidPartUnder(string key)
+    {
+        if (!Vantrel.Platform.Prefs.IsReady) return;
+        _paidKey = key;
+        _paid = SavedValues.ReadLong(key, 0, uint.MaxValue);
+    }
+
+    void GiveBackAbove(uint price)
+    {
+        long surplus = _paid - price;
+        var store = DBController.Instance;
+        if (store == null)
+        {
+            Log.Warning($"Pad '{Name}': {surplus} paid beyond its price of {price} cannot go back without a saved-game store; it stays paid in.");
+            return;
+        }
+        Log.Info($"Pad '{Name}': {_paid} was paid in toward a price of {price}; {surplus} goes back to the balance.");
+        _paid = price;
+        SavePaid();
+        store.AddMoney((uint)surplus);
+    }
+
+    void RecordPaid(uint amount)
+    {
+        _paid += amount;
+        SavePaid();
+    }
+
+    void SavePaid()
+    {
+        if (_paidKey != null) Vantrel.Platform.Prefs.SetLong(_paidKey, _paid);
+    }
+
+    /// <summary>The whole price is in: the purchase takes the paid part, and the listeners set what comes next.</summary>
+    void Complete()
+    {
+        bool wasPaid = _paid != 0;
+        _paid = 0;
+        playerActivated?.Invoke(this);
+        // Cleared only once the purchase is recorded: a game killed in between keeps the coins, not loses them.
+        if (wasPaid) SavePaid();
     }
 
     protected override void Start()
@@ -120,7 +175,7 @@ public class MoneySpendTrigger : Behaviour
                 wait = nextFrame ? null : _wait;
                 return true;
             }
-            if (pad._cost == Zero) pad.playerActivated?.Invoke(pad);
+            if (pad._cost == Zero) pad.Complete();
             wait = null;
             return false;
         }
@@ -138,7 +193,7 @@ public class MoneySpendTrigger : Behaviour
         nextFrame = false;
         if (!_spendingMoney) return false;
         var store = DBController.Instance;
-        if (store == null || !(store.Money > Zero)) return false;
+        if (store == null || !store.HasMoney) return false;
         if (!(_cost > Zero)) return false;
 
         _currentCooldown -= Time.DeltaTime;
@@ -159,32 +214,37 @@ public class MoneySpendTrigger : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// One chunk, or the rest of the price, or the rest of the balance, whichever is least. The paid part is
+    /// saved before the balance: a game killed in between has the coin on the pad rather than nowhere.
+    /// </summary>
     void PayChunk(DBController store)
     {
-        var balance = store.Money;
-        if (balance < _spendPerLoop)
+        if (store.CompareMoney(_spendPerLoop) < 0)
         {
-            if (_cost <= balance)
-            {
-                store.SpendMoney(_cost);
-                _cost = Zero;
-            }
+            if (store.CompareMoney(_cost) >= 0) PayRest(store);
             else
             {
+                var balance = store.Money; // all of it: a moment that comes once per visit at most
+                RecordPaid(balance);
                 _cost = Remaining(balance);
                 store.Money = Zero;
             }
         }
-        else if (_cost <= _spendPerLoop)
-        {
-            store.SpendMoney(_cost);
-            _cost = Zero;
-        }
+        else if (_cost <= _spendPerLoop) PayRest(store);
         else
         {
+            RecordPaid(_spendPerLoop);
             store.SpendMoney(_spendPerLoop);
             _cost = Remaining(_spendPerLoop);
         }
+    }
+
+    void PayRest(DBController store)
+    {
+        RecordPaid(_cost);
+        store.SpendMoney(_cost);
+        _cost = Zero;
     }
 
     // The remaining price after a payment, worked out in whichever of the pad's two own values the price is not.

@@ -37,7 +37,11 @@ public partial class UpgradeManager : Behaviour
         {
             var pair = upgradeList[i];
             pair.Init();
-            if (pair.upgradeTrigger.Alive()) pair.upgradeTrigger.playerActivated += OnPlayerSpend;
+            if (pair.upgradeTrigger.Alive())
+            {
+                pair.upgradeTrigger.playerActivated += OnPlayerSpend;
+                pair.upgradeTrigger.KeepPaidPartUnder(PlayerDataKey.PaidIntoPad(pair.type));
+            }
             upgradeList[i] = pair;
         }
         ReportMissingKinds();

@@ -122,14 +122,12 @@ public abstract class Desk : Behaviour, IUpgradable, IPopUp
     void ShowAffordability()
     {
         var store = DBController.Instance;
-        var money = store?.Money;
         _lookedAtStore = store;
         _lookedAtChange = store?.MoneyChanges ?? 0;
         for (int r = 1; r <= 3; r++)
         {
             if (Row(r)?.buyButton?.TargetGraphic is not Image plate) continue;
-            // Read as a whole number (capped at its largest value), so the check builds no new amount.
-            bool affordable = money != null && (uint)money >= Price(r);
+            bool affordable = store != null && store.HasAtLeast(Price(r));
             plate.SpriteName = affordable ? BuySprite : UnaffordableBuySprite;
         }
     }

@@ -282,12 +282,11 @@ public class DriveThruStation : CarriableStation, IPartTimerStand
             while (_holdList.Count == 0 || !_isActivated) yield return _poll;
             while (car.IsMoving) yield return _poll;
 
-            // The price is looked up by what the car still wanted when this pass began.
-            int count = car.OrderCount;
             yield return car.LoadUpCarriable(_holdList);
             if (car.IsDoneOrder)
             {
-                Pay(PriceOf(count));
+                // The whole order's price, however many passes its boxes took.
+                Pay(PriceOf(car.OrderSize));
                 _customersQueue.Remove(car);
                 car.Leave();
                 MoveUpQueue();

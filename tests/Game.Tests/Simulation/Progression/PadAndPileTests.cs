@@ -109,17 +109,23 @@ public class PurchasePadTests
         Assert.Equal(990u, shop.Money);
     }
 
-    [Fact]
-    public void A_new_price_drops_the_part_already_paid()
+    // A new price for a pad with 35 of its 100 paid: what is left to pay, and the balance after (paid beyond the price goes back).
+    [Theory]
+    [InlineData(100u, 65u, 0u)]
+    [InlineData(200u, 165u, 0u)]
+    [InlineData(30u, 0u, 5u)]
+    public void A_new_price_keeps_the_part_already_paid(uint newPrice, uint left, uint balance)
     {
         using var shop = new ProgressionFixture();
         var (_, _, pad) = StandOnPad(shop, 100, 35, 1.5f);
         Assert.True(pad.Cost == (BigNumber)65u);
 
-        pad.SetCost(100);
-        Assert.True(pad.Cost == (BigNumber)100u);
-        Assert.Equal("100", pad.textMesh!.Text);
-        Assert.Equal(new Vector2(MoneySpendTrigger.FillWidth, 0f), pad.fillSprite!.Size);
+        pad.SetCost(newPrice);
+        Assert.True(pad.Cost == (BigNumber)left, $"left {pad.Cost.GetFullNumber()}");
+        Assert.Equal(left.ToString(), pad.textMesh!.Text);
+        Assert.Equal((1f - left / (float)newPrice) * MoneySpendTrigger.FullFillHeight, pad.fillSprite!.Size.Y, 4);
+        Assert.Equal(balance, shop.Money);
+        Assert.Equal(Math.Min(35u, newPrice), (uint)pad.Paid);
     }
 }
 

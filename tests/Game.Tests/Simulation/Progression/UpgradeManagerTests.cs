@@ -1,4 +1,5 @@
 using Engine;
+using Vantrel;
 using Vantrel.DataStructs;
 using Vantrel.GridTools;
 using Vantrel.UpgradeSystem;
@@ -66,9 +67,10 @@ public class UpgradeManagerTests
     }
 
     [Fact]
-    public void A_desk_level_re_prices_every_pad_and_five_tables_set_the_tutorial_flag_again()
+    public void A_desk_level_re_prices_every_pad_keeping_what_was_paid_and_five_tables_set_the_tutorial_flag_again()
     {
         using var shop = new ProgressionFixture(new PlayerProgress { shopPhase = 1, tableCount = 5, oven1Phase = 1 });
+        Vantrel.Platform.Prefs.SetLong(PlayerDataKey.PaidIntoPad(DestinationPoint.Table1), 600); // saved by an earlier run
         var tutorial = SceneObject.Create("Tutorial").AddComponent<TutorialPath>();
         var scene = new ProgressionScene(shop, ProgressionScene.AllKinds);
         shop.Step(2);
@@ -76,10 +78,11 @@ public class UpgradeManagerTests
         tutorial.checkUpdateTable5 = false;
 
         var table = scene.Pads[DestinationPoint.Table1];
-        table.SetCost(400); // as if part of its 1000 were paid
+        Assert.True(table.Cost == (BigNumber)400u); // 600 of its 1000 paid before
+        Assert.True(scene.Pads[DestinationPoint.Oven1].Cost == (BigNumber)UpgradeManager.Oven1Cost[1]); // nothing saved: nothing paid
         Vantrel.Utilities.EventDispatcher.Push(Vantrel.Utilities.EventId.UpdatePlayerProgress, shop.Store.PlayerProgress);
 
-        Assert.True(table.Cost == (BigNumber)1000u);
+        Assert.True(table.Cost == (BigNumber)400u);
         Assert.True(tutorial.checkUpdateTable5);
         Assert.Equal(UpgradeManager.CustomerOrderCount[1], GameValue.NormalCustomerOrderCount);
     }

@@ -113,22 +113,37 @@ public class DriveThruStationTests
         Assert.DoesNotContain(head, f.Window.CustomersQueue);
     }
 
-    [Fact]
-    public void A_car_served_in_two_passes_pays_the_entry_for_the_boxes_of_its_last_pass()
+    // The car's order, the boxes put on the window for each pass, and the order's price from the row.
+    public static TheoryData<int, int[], uint> Splits => new()
     {
-        using var f = new DriveThruFixture(order: 3);
+        { 3, [3], 192 },
+        { 3, [1, 2], 192 },
+        { 3, [2, 1], 192 },
+        { 3, [1, 1, 1], 192 },
+        { 2, [1, 1], 72 },
+        { 1, [1], 48 },
+    };
+
+    [Theory, MemberData(nameof(Splits))]
+    public void A_car_pays_its_whole_orders_price_however_its_boxes_arrive(int order, int[] passes, uint price)
+    {
+        using var f = new DriveThruFixture(order: order);
         f.Apply(1);
         f.WaitForQueue(1);
         var head = f.Window.CustomersQueue[0];
         f.PlayerEnters();
-        f.PutBoxes(1);
-        f.Shop.StepSeconds(1.5f);
-        Assert.Equal(2, head.OrderCount);
-        Assert.Equal("2", head.countMessage!.Text);
-        Assert.Empty(f.Pile.MoneyAmount);
-        f.PutBoxes(2);
-        f.Shop.StepSeconds(2f);
-        Assert.Equal(72u, f.Pile.MoneyAmount.Aggregate(0u, (a, b) => a + b));
+        int wanted = order;
+        foreach (int boxes in passes)
+        {
+            Assert.Empty(f.Pile.MoneyAmount); // nothing is paid before the order is complete
+            f.PutBoxes(boxes);
+            f.Shop.StepSeconds(0.6f * boxes + 0.5f);
+            wanted -= boxes;
+            Assert.Equal(wanted, head.OrderCount);
+            Assert.Equal(0, f.Window.LoadInCount);
+        }
+        Assert.Equal(price, f.Pile.MoneyAmount.Aggregate(0u, (a, b) => a + b));
+        Assert.DoesNotContain(head, f.Window.CustomersQueue);
     }
 
     [Fact]
