@@ -32,8 +32,7 @@ internal sealed class DesktopApp(DesktopOptions options, StartupTimes startup)
         tools.ShowFrameTime = options.ShowFps;
         if (!host.Scenes.IsRegistered(options.Scene))
         {
-            Console.Error.WriteLine($"DonutShop: no scene named '{options.Scene}' (known: {string.Join(", ", host.Scenes.RegisteredNames)})");
-            Console.Error.WriteLine(DesktopOptions.Usage);
+            Console.Error.WriteLine(DesktopOptions.Refusal($"no scene named '{options.Scene}' (known: {string.Join(", ", host.Scenes.RegisteredNames)})"));
             return 2;
         }
 

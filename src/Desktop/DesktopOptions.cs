@@ -18,6 +18,7 @@ public sealed class DesktopOptions
     public bool FramesGiven;
     public string Scene = DefaultScene;
     public bool ShowHelp;
+    public bool ShowVersion;
     public bool ListScenes;
     public bool CheckScreenshot;
     public string? StateOutPath;
@@ -69,8 +70,36 @@ public sealed class DesktopOptions
                               log has the summary either way
           --msaa N            multisampling of the window: 0 (default) or 4 (smoother turned edges,
                               much slower without a graphics card)
+          --version           print the game's version and exit
           --help              show this text
+
+        Controls:
+          arrow keys, WASD    walk the baker
+          mouse drag          press on the shop floor and drag: a stick shows where you press and the
+                              baker walks the way you drag
+          click               press the buttons on screen (the heads-up display, the pop-ups, the ads)
+          typing              in a text field: Backspace deletes, Enter or Escape ends the entry
+          F11                 borderless full screen on and off
+          F12                 screenshot to screenshots/ in the data folder
+          closing the window  saves and quits (so do Ctrl+C and SIGTERM in the terminal)
+          gallery scene       Left/Right or Page Up/Page Down: the previous or next page
         """;
+
+    /// <summary>The two lines printed for a wrong command line: what is wrong, and where to look.</summary>
+    public static string Refusal(string error) => $"DonutShop: {error}\nTry 'DonutShop --help' for the options and controls.";
+
+    /// <summary>The version line of --version: the program's name and its informational version.</summary>
+    public static string VersionText
+    {
+        get
+        {
+            var assembly = typeof(DesktopOptions).Assembly;
+            var version = assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false) is [System.Reflection.AssemblyInformationalVersionAttribute info, ..]
+                ? info.InformationalVersion
+                : assembly.GetName().Version?.ToString(3) ?? "unknown";
+            return $"DonutShop {version}";
+        }
+    }
 
     static readonly string[] ValueOptions = ["--data-dir", "--resources", "--lang", "--scene", "--screenshot", "--seed", "--frames", "--window", "--state-out", "--startup-times", "--msaa"];
 
@@ -85,6 +114,11 @@ public sealed class DesktopOptions
             if (arg is "--help" or "-h")
             {
                 o.ShowHelp = true;
+                continue;
+            }
+            if (arg is "--version" or "-V")
+            {
+                o.ShowVersion = true;
                 continue;
             }
             if (arg == "--list-scenes")

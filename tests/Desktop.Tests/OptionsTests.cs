@@ -16,6 +16,7 @@ public class OptionsTests
         { ["--window", "20x20"], "--window needs WIDTHxHEIGHT such as 540x960, not '20x20'" },
         { ["--data-dir"], "--data-dir needs a value" },
         { ["--cheats", "--fps"], null },
+        { ["--version"], null },
         { ["--msaa", "4"], null },
         { ["--msaa", "2"], "--msaa needs 0 or 4, not '2'" },
         { ["--fast"], "unknown option '--fast'" },
@@ -29,6 +30,44 @@ public class OptionsTests
         var options = DesktopOptions.Parse(args, out var message);
         Assert.Equal(error, message);
         Assert.Equal(error == null, options != null);
+    }
+
+    [Theory]
+    [InlineData("--fast", "unknown option '--fast'")]
+    [InlineData("--window", "--window needs a value")]
+    [InlineData("shop", "unexpected argument 'shop'")]
+    public void A_wrong_command_line_is_told_in_its_own_line_and_points_to_help(string arg, string error)
+    {
+        Assert.Null(DesktopOptions.Parse([arg], out var message));
+        var lines = DesktopOptions.Refusal(message!).Split('\n');
+        Assert.Equal(["DonutShop: " + error, "Try 'DonutShop --help' for the options and controls."], lines);
+    }
+
+    [Theory]
+    [InlineData("arrow keys, WASD")]
+    [InlineData("mouse drag")]
+    [InlineData("click")]
+    [InlineData("Enter or Escape")]
+    [InlineData("F11")]
+    [InlineData("F12")]
+    [InlineData("closing the window")]
+    public void The_help_lists_the_controls_after_the_options(string control)
+    {
+        int controls = DesktopOptions.Usage.IndexOf("\nControls:\n", StringComparison.Ordinal);
+        Assert.True(controls > DesktopOptions.Usage.IndexOf("--help", StringComparison.Ordinal), "the controls follow the options");
+        Assert.Contains(control, DesktopOptions.Usage[controls..]);
+    }
+
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("-V")]
+    public void The_version_is_asked_for_with_its_option(string arg)
+    {
+        var o = DesktopOptions.Parse([arg], out _)!;
+        Assert.True(o.ShowVersion);
+        Assert.False(o.ShowHelp);
+        Assert.Matches(@"^DonutShop 1\.0\.0(\+[0-9a-f]+)?$", DesktopOptions.VersionText);
+        Assert.Contains("--version", DesktopOptions.Usage);
     }
 
     [Fact]
