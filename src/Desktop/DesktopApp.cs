@@ -27,9 +27,7 @@ internal sealed class DesktopApp(DesktopOptions options, StartupTimes startup)
         host.GetSystem<Vantrel.Platform.DataFiles>().Folder = dataFolder;
         SceneCatalog.RegisterAll(host);
         host.GetSystem<Quelmo.Localization.CultureDisplay>().Problem = FontSet.CultureProblem;
-        var tools = host.State<Vantrel.DeveloperTools>();
-        tools.CheatsEnabled = options.Cheats;
-        tools.ShowFrameTime = options.ShowFps;
+        options.ApplyTo(host.State<Vantrel.DeveloperTools>());
         if (!host.Scenes.IsRegistered(options.Scene))
         {
             Console.Error.WriteLine(DesktopOptions.Refusal($"no scene named '{options.Scene}' (known: {string.Join(", ", host.Scenes.RegisteredNames)})"));

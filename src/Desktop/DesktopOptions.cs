@@ -24,7 +24,7 @@ public sealed class DesktopOptions
     public string? StateOutPath;
     /// <summary>The hidden developer cheat button takes taps (--cheats, or DONUT_SHOP_CHEATS=1).</summary>
     public bool Cheats;
-    /// <summary>The frame time and rate show at the top left (--fps).</summary>
+    /// <summary>The frame time and rate, and under them the average rate since the start, show at the top left (--fps).</summary>
     public bool ShowFps;
     /// <summary>On closing, the log sums up how long the frames took (--frame-times).</summary>
     public bool FrameTimes;
@@ -58,7 +58,8 @@ public sealed class DesktopOptions
           --cheats            developer tool: five taps on the faint spot at the top left open the
                               cheat panel (its code is a build setting); hidden without this option
                               or DONUT_SHOP_CHEATS=1
-          --fps               developer tool: show the frame time and rate at the top left
+          --fps               developer tool: show the frame time and rate at the top left, and
+                              under them the average rate since the start ("FPS : 60")
           --frame-times       developer tool: on closing, write the mean, median and p99 frame time
                               and the mean rate to the log (frames after the first 120; with
                               --screenshot the frames run uncapped, so this is the game's own rate),
@@ -99,6 +100,14 @@ public sealed class DesktopOptions
                 : assembly.GetName().Version?.ToString(3) ?? "unknown";
             return $"DonutShop {version}";
         }
+    }
+
+    /// <summary>Turns on the developer tools the command line asks for, before the shop's scene is built.</summary>
+    public void ApplyTo(Vantrel.DeveloperTools tools)
+    {
+        tools.CheatsEnabled = Cheats;
+        tools.ShowFrameTime = ShowFps;
+        tools.ShowAverageFps = ShowFps;
     }
 
     static readonly string[] ValueOptions = ["--data-dir", "--resources", "--lang", "--scene", "--screenshot", "--seed", "--frames", "--window", "--state-out", "--startup-times", "--msaa"];

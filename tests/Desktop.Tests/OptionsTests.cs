@@ -102,6 +102,23 @@ public class OptionsTests
         Assert.Contains("--frame-times", DesktopOptions.Usage);
     }
 
+    [Theory]
+    [InlineData(new string[0], false, "")]
+    [InlineData(new[] { "--fps" }, true, "FPS : 60")]
+    public void The_fps_option_shows_both_frame_rate_overlays(string[] args, bool shown, string average)
+    {
+        using var host = new Engine.EngineHost(new Engine.EngineHostOptions { Seed = 1, Clock = new Engine.ManualClock() });
+        DesktopOptions.Parse(args, out _)!.ApplyTo(host.State<Vantrel.DeveloperTools>());
+        Engine.SceneObject.Create("Canvas").AddComponent<Engine.Canvas>();
+        Vantrel.Scenes.DevToolsBuilder.Build(host);
+        host.RunFrames(90, 1f / 60f);
+
+        var frameTime = Engine.SceneObject.FindFirst<FPS_Counter>(includeInactive: true)!;
+        var averageFps = Engine.SceneObject.FindFirst<ShowFPS>(includeInactive: true)!;
+        Assert.Equal((shown, shown), (frameTime.Owner.ActiveInHierarchy, averageFps.Owner.ActiveInHierarchy));
+        Assert.Equal(average, averageFps.Owner.GetComponent<Engine.Text>()!.Content);
+    }
+
     [Fact]
     public void Frame_times_are_summed_up_as_mean_median_and_p99()
     {
