@@ -75,7 +75,11 @@ internal static class SpecialOrderBuilder
         backdrop.Color = new Engine.Color(0f, 0f, 0f, 0f);
         backdrop.RaycastTarget = false;
 
-        var panelRect = Rect(root, PanelName, Centre, Vector2.Zero, new Vector2(860f, 980f));
+        // The frame holds the panel with the header and the close button that stand out over its top, and shrinks
+        // it on screens too small for it; the panel itself scales as it opens and closes.
+        var frame = Rect(root, PanelName + "Frame", Centre, Vector2.Zero, new Vector2(900f, 1100f));
+        frame.Owner.AddComponent<ScreenFit>().Frame = frame;
+        var panelRect = Rect(frame.Transform, PanelName, Centre, Vector2.Zero, new Vector2(860f, 980f));
         var panel = panelRect.Owner.AddComponent<Image>();
         panel.SpriteName = "ui_panel";
         panel.Type = ImageType.Sliced;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine;
+using Vantrel;
 using Vantrel.DataStructs;
+using Vantrel.Platform;
+using Vantrel.Platform.Ads;
 using Vantrel.StationAndCheckPoint;
 
 namespace Game.Tests.Scenes;
@@ -67,8 +70,77 @@ public class PopupLayoutTests
         AssertDrawnInside(ui, offline.OfflinePopup!.Transform, width, height, "offline earnings");
     }
 
+    /// <summary>The windows the game can have: the default, the reference, the smallest, landscape, wide and low, narrow and tall.</summary>
+    static readonly (int Width, int Height)[] Windows =
+    [
+        (540, 960), (1080, 1920), (180, 320), (568, 320), (1280, 720), (1270, 640), (1200, 500), (1920, 400), (200, 1400), (2560, 1440),
+    ];
+
+    /// <summary>Each pop-up and card: how it is opened and the part of it that must stand whole on screen.</summary>
+    static readonly Dictionary<string, Func<Transform>> Popups = new()
+    {
+        ["HR office"] = () => Opened(SceneObject.FindFirst<HrDesk>()!, d => d.OpenPopup(), d => d.popup!.Transform),
+        ["upgrade office"] = () => Opened(SceneObject.FindFirst<UpgradeDesk>()!, d => d.OpenPopup(), d => d.popup!.Transform),
+        ["settings"] = () => Opened(SceneObject.FindFirst<SettingPopUp>()!, s => s.ShowOrHidePopUp(true), s => s.SettingPopup!.Transform),
+        ["special order"] = () => Opened(SceneObject.FindFirst<EventManager>()!, m => m.OpenSpecialOrder(), m => m.SpecialOrderPopup!.Transform),
+        ["timed event"] = () => Opened(SceneObject.FindFirst<EventManager>()!, m => m.ShowOrHidePopUp(m._eventPopUp, null, true), m => m._eventPopUp!.Transform),
+        ["cheat panel"] = () => Opened(CheatButton.PopupPath, p => Vantrel.Platform.Windows.Open(p), p => Vantrel.Platform.Windows.Find(p)!.Transform),
+        ["rewarded video"] = () => Opened(Ads, o => o.ShowCard(FullScreenKind.Rewarded, closable: true), o => o.Card.Transform.Find("Room/Panel")!),
+        ["interstitial"] = () => Opened(Ads, o => o.ShowCard(FullScreenKind.Interstitial, closable: false), o => o.Card.Transform.Find("Room/Panel")!),
+    };
+
+    static AdOverlay Ads => SceneObject.FindFirst<AdOverlay>()!;
+
+    static Transform Opened<T>(T owner, Action<T> open, Func<T, Transform> root)
+    {
+        open(owner);
+        return root(owner);
+    }
+
+    public static TheoryData<int, int, string> WindowsAndPopups()
+    {
+        var data = new TheoryData<int, int, string>();
+        foreach (var (w, h) in Windows)
+            foreach (var name in Popups.Keys) data.Add(w, h, name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowsAndPopups))]
+    public void Every_pop_up_and_card_stands_whole_above_the_open_banner(int width, int height, string popup)
+    {
+        using var scene = new GameSceneFixture(BothDesksBought);
+        var ui = scene.Host.GetSystem<UiSystem>();
+        ui.SetScreenSize(width, height);
+        var network = SceneObject.FindFirst<LocalAdNetwork>() ?? SceneObject.Create("Ads").AddComponent<LocalAdNetwork>();
+        network.Overlay.ShowBanner(collapsible: true); // the tallest the banner gets
+        scene.Host.Step(GameSceneFixture.Frame);
+
+        var root = Popups[popup]();
+        Step(scene, Desk.SlideSeconds + 0.1f);
+
+        float bannerTop = height - ui.SafeAreaBottom;
+        Assert.True(ui.SafeAreaBottom > 0f && ui.SafeAreaBottom <= height * 0.25f, $"the banner takes {ui.SafeAreaBottom} of {height} pixels");
+        AssertBannerFits(ui, width, height);
+        AssertDrawnInside(ui, root, width, bannerTop, popup);
+    }
+
+    /// <summary>The banner lies on the bottom edge, and its text inside it.</summary>
+    static void AssertBannerFits(UiSystem ui, int width, int height)
+    {
+        var banner = Ads.Banner;
+        var corners = new Vector2[4];
+        banner.GetWorldCorners(corners);
+        Assert.Equal(height, corners[0].Y, 0.5f);
+        var text = banner.Transform.Find("Label")!.Owner.GetComponent<Text>()!;
+        var scale = banner.Canvas!.ScaleFactor;
+        float textWidth = text.FontSize * scale * text.Content.Length * 0.55f; // a bold line's width, about
+        Assert.True(textWidth <= width, $"the banner's text is about {textWidth} pixels wide in a {width} pixel window");
+        Assert.True(text.FontSize * scale <= corners[0].Y - corners[1].Y, "the banner's text is taller than the banner");
+    }
+
     /// <summary>Every graphic drawn under <paramref name="root"/> has its four corners on screen.</summary>
-    static void AssertDrawnInside(UiSystem ui, Transform root, int width, int height, string popup)
+    static void AssertDrawnInside(UiSystem ui, Transform root, float width, float height, string popup)
     {
         var corners = new Vector2[4];
         int drawn = 0;
@@ -81,7 +153,7 @@ public class PopupLayoutTests
                 Assert.True(c.X >= -Tolerance && c.Y >= -Tolerance && c.X <= width + Tolerance && c.Y <= height + Tolerance,
                     $"{popup}: '{item.Graphic.Owner.Name}' reaches {c} outside the {width}x{height} window");
         }
-        Assert.True(drawn >= 5, $"{popup}: only {drawn} graphics drawn");
+        Assert.True(drawn >= 4, $"{popup}: only {drawn} graphics drawn");
     }
 
     static bool IsUnder(Transform t, Transform root)

@@ -8,15 +8,25 @@ namespace Vantrel.Platform.Ads;
 /// <summary>
 /// What the local ad network puts on screen, as interface objects on a canvas above the game's own: the
 /// full-screen card of a rewarded video, an interstitial or an app-open ad (title, countdown, close button),
-/// and the banner strip at the bottom, which opens tall and collapses to a thin strip.
+/// and the banner strip at the bottom, which opens tall and collapses to a thin strip. While the banner shows,
+/// the strip it takes (with its collapse button) is reserved at the bottom of the screen, so the game's own
+/// interface and the card's plate lay out above it; in a low window the banner takes at most a fixed share
+/// of the height.
 /// </summary>
 public sealed class AdOverlay : Behaviour
 {
     public const int CanvasOrder = 1000;
     public const string CardName = "AdCard", BannerName = "AdBanner", CloseButtonName = "AdClose", CollapseButtonName = "AdCollapse";
     const float BannerTall = 300f, BannerStrip = 150f;
+    /// <summary>The banner's greatest share of the screen's height, open and collapsed.</summary>
+    const float TallShare = 0.12f, StripShare = 0.07f;
+    const float CollapseHeight = 70f, BannerFontSize = 48f;
+    const string BannerText = "Advertisement: Donut Shop's sponsor";
+    /// <summary>A bold character's mean width in font sizes, and the share of the banner's width the text may take.</summary>
+    const float CharWidth = 0.55f, TextShare = 0.9f;
 
-    RectTransform? _card, _banner;
+    Canvas? _canvas;
+    RectTransform? _card, _cardRoom, _banner;
     Text? _title, _countdown, _bannerText;
     Button? _close, _collapse;
     int _shownSeconds = -1;
@@ -41,8 +51,9 @@ public sealed class AdOverlay : Behaviour
 
     protected override void Awake()
     {
-        var canvas = Owner.AddComponent<Canvas>();
+        var canvas = _canvas = Owner.AddComponent<Canvas>();
         canvas.SortingOrder = CanvasOrder;
+        canvas.KeepsToSafeArea = false; // the banner itself lives in the reserved strip
         BuildCard();
         BuildBanner();
     }
@@ -53,7 +64,10 @@ public sealed class AdOverlay : Behaviour
         var back = _card.Owner.AddComponent<Image>();
         back.Color = new EColor(0.08f, 0.07f, 0.12f, 0.96f); // takes every press: the game waits behind the card
 
-        var panel = Rect(_card.Transform, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 1100f));
+        // The plate stands in the room above the banner, shrunk when the window is too small for it.
+        _cardRoom = Stretched(_card.Transform, "Room");
+        var panel = Rect(_cardRoom.Transform, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 1100f));
+        panel.Owner.AddComponent<Vantrel.Scenes.ScreenFit>().Frame = panel;
         var plate = panel.Owner.AddComponent<Image>();
         plate.SpriteName = "ui_panel";
         plate.Type = ImageType.Sliced;
@@ -82,14 +96,18 @@ public sealed class AdOverlay : Behaviour
         _banner = Rect(Transform, BannerName, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(Canvas.ReferenceWidth, BannerTall));
         _banner.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0f));
         _banner.SizeDelta = new Vector2(0f, BannerTall);
+        _banner.Pivot = new Vector2(0.5f, 0f);
         var back = _banner.Owner.AddComponent<Image>();
         back.Color = new EColor(0.16f, 0.2f, 0.3f, 0.97f);
-        _bannerText = Label(_banner.Transform, "Label", Vector2.Zero, 48f);
-        _bannerText.Content = "Advertisement: Donut Shop's sponsor";
+        _bannerText = Label(_banner.Transform, "Label", Vector2.Zero, BannerFontSize);
+        var labelRect = _bannerText.Owner.GetComponent<RectTransform>()!;
+        labelRect.SetAnchors(Vector2.Zero, Vector2.One);
+        labelRect.SizeDelta = Vector2.Zero;
+        _bannerText.Content = BannerText;
         _bannerText.Color = EColor.White;
         _bannerText.OutlineColor = new EColor(0.1f, 0.12f, 0.2f, 1f);
 
-        var collapse = Rect(_banner.Transform, CollapseButtonName, new Vector2(1f, 1f), new Vector2(-70f, 0f), new Vector2(110f, 70f));
+        var collapse = Rect(_banner.Transform, CollapseButtonName, new Vector2(1f, 1f), new Vector2(-70f, 0f), new Vector2(110f, CollapseHeight));
         collapse.Pivot = new Vector2(0.5f, 0f);
         var image = collapse.Owner.AddComponent<Image>();
         image.SpriteName = "ui_button_grey";
@@ -135,18 +153,56 @@ public sealed class AdOverlay : Behaviour
     public void ShowBanner(bool collapsible)
     {
         IsBannerCollapsed = !collapsible;
-        _banner!.SizeDelta = new Vector2(0f, collapsible ? BannerTall : BannerStrip);
         _collapse!.Owner.SetActive(collapsible);
-        _banner.Owner.SetActive(true);
+        _banner!.Owner.SetActive(true);
+        FitBanner();
     }
 
-    public void HideBanner() => _banner!.Owner.SetActive(false);
+    public void HideBanner()
+    {
+        _banner!.Owner.SetActive(false);
+        FitBanner();
+    }
 
     void Collapse()
     {
         IsBannerCollapsed = true;
-        _banner!.SizeDelta = new Vector2(0f, BannerStrip);
         _collapse!.Owner.SetActive(false);
+        FitBanner();
+    }
+
+    /// <summary>The height in screen pixels that the banner and its collapse button take at the bottom (0 when hidden).</summary>
+    public float ReservedScreenHeight { get; private set; }
+
+    protected override void LateUpdate() => FitBanner();
+
+    protected override void OnDisable() => EngineHost.CurrentOrNull?.FindSystem<UiSystem>()?.SetSafeAreaBottom(0f);
+
+    /// <summary>
+    /// Sizes the banner for the window (its own height, but never more than its share of a low window), its
+    /// text to the banner's width, and reserves the strip it takes for the rest of the interface.
+    /// </summary>
+    void FitBanner()
+    {
+        if (_banner == null || _canvas == null) return;
+        var room = _canvas.Size;
+        float reserved = 0f;
+        if (_banner.Owner.ActiveSelf)
+        {
+            float height = IsBannerCollapsed ? MathF.Min(BannerStrip, room.Y * StripShare) : MathF.Min(BannerTall, room.Y * TallShare);
+            if (_banner.SizeDelta.Y != height) _banner.SizeDelta = new Vector2(0f, height);
+            float font = MathF.Min(BannerFontSize, MathF.Min(height * 0.5f, room.X * TextShare / (BannerText.Length * CharWidth)));
+            if (_bannerText!.FontSize != font) _bannerText.FontSize = font;
+            reserved = height + (_collapse!.Owner.ActiveSelf ? CollapseHeight : 0f);
+        }
+        var roomInset = new Vector2(0f, -reserved);
+        if (_cardRoom!.SizeDelta != roomInset)
+        {
+            _cardRoom.SizeDelta = roomInset;
+            _cardRoom.AnchoredPosition = new Vector2(0f, reserved * 0.5f);
+        }
+        ReservedScreenHeight = reserved * _canvas.ScaleFactor;
+        EngineHost.Current.GetSystem<UiSystem>().SetSafeAreaBottom(ReservedScreenHeight);
     }
 
     static RectTransform Stretched(Transform parent, string name)
