@@ -19,6 +19,7 @@ public sealed class Canvas : Component
     [Serialized] float _matchWidthOrHeight = 0.5f;
     [Serialized] int _sortingOrder;
     [Serialized] bool _keepsToSafeArea = true;
+    [Serialized] bool _keepsReferenceWidth;
     float _safeAreaBottom;
     int _screenWidth = (int)ReferenceWidth, _screenHeight = (int)ReferenceHeight;
     internal long RegistrationOrder;
@@ -66,6 +67,16 @@ public sealed class Canvas : Component
         set => _keepsToSafeArea = value;
     }
 
+    /// <summary>
+    /// On a screen narrower than the reference's proportions the canvas follows the width instead, so it is
+    /// never narrower than the reference width and a layout made for that width stays whole (off by default).
+    /// </summary>
+    public bool KeepsReferenceWidth
+    {
+        get => _keepsReferenceWidth;
+        set => _keepsReferenceWidth = value;
+    }
+
     /// <summary>The height in screen pixels of the reserved bottom strip; the UI system sets it for every canvas.</summary>
     public float SafeAreaBottom
     {
@@ -89,7 +100,14 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Screen pixels per canvas unit.</summary>
-    public float ScaleFactor => ComputeScale(_screenWidth, _screenHeight, _referenceResolution, _matchWidthOrHeight);
+    public float ScaleFactor
+    {
+        get
+        {
+            var scale = ComputeScale(_screenWidth, _screenHeight, _referenceResolution, _matchWidthOrHeight);
+            return _keepsReferenceWidth ? MathF.Min(scale, _screenWidth / _referenceResolution.X) : scale;
+        }
+    }
 
     /// <summary>The canvas size in canvas units (the screen divided by the scale).</summary>
     public Vector2 Size

@@ -125,18 +125,72 @@ public class PopupLayoutTests
         AssertDrawnInside(ui, root, width, bannerTop, popup);
     }
 
-    /// <summary>The banner lies on the bottom edge, and its text inside it.</summary>
+    /// <summary>The heads-up display's pieces that can all show at once.</summary>
+    static readonly string[] HudPieces =
+    [
+        "MoneyBar", Vantrel.Scenes.SettingsBuilder.ButtonName, Vantrel.Scenes.SpecialOrderBuilder.BadgeName, Vantrel.Scenes.TutorialBuilder.CompassName,
+        "BoostSpeed", "CapacityUp",
+    ];
+
+    public static TheoryData<int, int> AllWindows()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var (w, h) in Windows) data.Add(w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllWindows))]
+    public void The_heads_up_display_pieces_stand_apart_inside_the_window_above_the_banner(int width, int height)
+    {
+        using var scene = new GameSceneFixture(BothDesksBought, savedTutorialStep: 30);
+        scene.Steer(); // the offline earnings greeting is collected
+        var ui = scene.Host.GetSystem<UiSystem>();
+        ui.SetScreenSize(width, height);
+        var network = SceneObject.FindFirst<LocalAdNetwork>() ?? SceneObject.Create("Ads").AddComponent<LocalAdNetwork>();
+        network.Overlay.ShowBanner(collapsible: true);
+        var events = SceneObject.FindFirst<EventManager>()!;
+        events.DisableSpecialOrderIcon(true);
+        events._boostTimeParent!.SetActive(true);
+        events._boostSpeed!.SetActive(true);
+        events._capacityUp!.SetActive(true);
+        Step(scene, 0.5f);
+
+        float bannerTop = height - ui.SafeAreaBottom;
+        var boxes = new List<(string Name, Vector2 Min, Vector2 Max)>();
+        var corners = new Vector2[4];
+        foreach (var name in HudPieces)
+        {
+            var piece = SceneObject.FindByName(name);
+            Assert.True(piece is { ActiveInHierarchy: true }, $"{name} is not showing");
+            piece!.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+            var (min, max) = (Vector2.Min(corners[0], corners[2]), Vector2.Max(corners[0], corners[2]));
+            Assert.True(min.X >= -Tolerance && min.Y >= -Tolerance && max.X <= width + Tolerance && max.Y <= bannerTop + Tolerance,
+                $"{name} spans {min}..{max}, outside the {width}x{bannerTop} room above the banner");
+            foreach (var other in boxes)
+                Assert.False(min.X < other.Max.X - Tolerance && other.Min.X < max.X - Tolerance && min.Y < other.Max.Y - Tolerance && other.Min.Y < max.Y - Tolerance,
+                    $"{name} ({min}..{max}) lies over {other.Name} ({other.Min}..{other.Max}) in a {width}x{height} window");
+            boxes.Add((name, min, max));
+        }
+    }
+
+    /// <summary>The banner lies on the bottom edge, its collapse button inside it, and its text clear of the button.</summary>
     static void AssertBannerFits(UiSystem ui, int width, int height)
     {
         var banner = Ads.Banner;
         var corners = new Vector2[4];
         banner.GetWorldCorners(corners);
-        Assert.Equal(height, corners[0].Y, 0.5f);
+        var (bannerTop, bannerBottom) = (corners[1].Y, corners[0].Y);
+        Assert.Equal(height, bannerBottom, 0.5f);
+        Assert.Equal(height - ui.SafeAreaBottom, bannerTop, 0.5f);
+        Ads.CollapseButton.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        Assert.True(corners[1].Y >= bannerTop - Tolerance && corners[0].Y <= bannerBottom + Tolerance && corners[2].X <= width + Tolerance,
+            $"the collapse button ({corners[1]}..{corners[3]}) stands out of the banner ({bannerTop}..{bannerBottom})");
         var text = banner.Transform.Find("Label")!.Owner.GetComponent<Text>()!;
         var scale = banner.Canvas!.ScaleFactor;
-        float textWidth = text.FontSize * scale * text.Content.Length * 0.55f; // a bold line's width, about
-        Assert.True(textWidth <= width, $"the banner's text is about {textWidth} pixels wide in a {width} pixel window");
-        Assert.True(text.FontSize * scale <= corners[0].Y - corners[1].Y, "the banner's text is taller than the banner");
+        float halfText = text.FontSize * scale * text.Content.Length * 0.55f / 2f; // a bold line's width, about
+        Assert.True(width / 2f + halfText <= corners[0].X + Tolerance, $"the banner's text (about {2 * halfText} pixels wide) runs under the collapse button at {corners[0].X}");
+        Assert.True(text.FontSize * scale <= bannerBottom - bannerTop, "the banner's text is taller than the banner");
     }
 
     /// <summary>Every graphic drawn under <paramref name="root"/> has its four corners on screen.</summary>

@@ -9,7 +9,7 @@ namespace Vantrel.Platform.Ads;
 /// What the local ad network puts on screen, as interface objects on a canvas above the game's own: the
 /// full-screen card of a rewarded video, an interstitial or an app-open ad (title, countdown, close button),
 /// and the banner strip at the bottom, which opens tall and collapses to a thin strip. While the banner shows,
-/// the strip it takes (with its collapse button) is reserved at the bottom of the screen, so the game's own
+/// the strip it takes (its collapse button stands inside it) is reserved at the bottom of the screen, so the game's own
 /// interface and the card's plate lay out above it; in a low window the banner takes at most a fixed share
 /// of the height.
 /// </summary>
@@ -22,11 +22,11 @@ public sealed class AdOverlay : Behaviour
     const float TallShare = 0.12f, StripShare = 0.07f;
     const float CollapseHeight = 70f, BannerFontSize = 48f;
     const string BannerText = "Advertisement: Donut Shop's sponsor";
-    /// <summary>A bold character's mean width in font sizes, and the share of the banner's width the text may take.</summary>
-    const float CharWidth = 0.55f, TextShare = 0.9f;
+    /// <summary>A bold character's mean width in font sizes, and the banner's width on each side kept clear of the text (for the collapse button).</summary>
+    const float CharWidth = 0.55f, TextMargin = 140f;
 
     Canvas? _canvas;
-    RectTransform? _card, _cardRoom, _banner;
+    RectTransform? _card, _cardRoom, _banner, _collapseRect;
     Text? _title, _countdown, _bannerText;
     Button? _close, _collapse;
     int _shownSeconds = -1;
@@ -54,6 +54,7 @@ public sealed class AdOverlay : Behaviour
         var canvas = _canvas = Owner.AddComponent<Canvas>();
         canvas.SortingOrder = CanvasOrder;
         canvas.KeepsToSafeArea = false; // the banner itself lives in the reserved strip
+        canvas.KeepsReferenceWidth = true; // the card's plate is made for that width
         BuildCard();
         BuildBanner();
     }
@@ -98,7 +99,7 @@ public sealed class AdOverlay : Behaviour
         _banner.SizeDelta = new Vector2(0f, BannerTall);
         _banner.Pivot = new Vector2(0.5f, 0f);
         var back = _banner.Owner.AddComponent<Image>();
-        back.Color = new EColor(0.16f, 0.2f, 0.3f, 0.97f);
+        back.Color = new EColor(0.16f, 0.2f, 0.3f, 1f); // opaque: a closed desk pop-up waits just below the room above it
         _bannerText = Label(_banner.Transform, "Label", Vector2.Zero, BannerFontSize);
         var labelRect = _bannerText.Owner.GetComponent<RectTransform>()!;
         labelRect.SetAnchors(Vector2.Zero, Vector2.One);
@@ -107,8 +108,7 @@ public sealed class AdOverlay : Behaviour
         _bannerText.Color = EColor.White;
         _bannerText.OutlineColor = new EColor(0.1f, 0.12f, 0.2f, 1f);
 
-        var collapse = Rect(_banner.Transform, CollapseButtonName, new Vector2(1f, 1f), new Vector2(-70f, 0f), new Vector2(110f, CollapseHeight));
-        collapse.Pivot = new Vector2(0.5f, 0f);
+        var collapse = _collapseRect = Rect(_banner.Transform, CollapseButtonName, new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(110f, CollapseHeight));
         var image = collapse.Owner.AddComponent<Image>();
         image.SpriteName = "ui_button_grey";
         image.Type = ImageType.Sliced;
@@ -171,7 +171,7 @@ public sealed class AdOverlay : Behaviour
         FitBanner();
     }
 
-    /// <summary>The height in screen pixels that the banner and its collapse button take at the bottom (0 when hidden).</summary>
+    /// <summary>The height in screen pixels that the banner takes at the bottom (0 when hidden).</summary>
     public float ReservedScreenHeight { get; private set; }
 
     protected override void LateUpdate() => FitBanner();
@@ -191,9 +191,11 @@ public sealed class AdOverlay : Behaviour
         {
             float height = IsBannerCollapsed ? MathF.Min(BannerStrip, room.Y * StripShare) : MathF.Min(BannerTall, room.Y * TallShare);
             if (_banner.SizeDelta.Y != height) _banner.SizeDelta = new Vector2(0f, height);
-            float font = MathF.Min(BannerFontSize, MathF.Min(height * 0.5f, room.X * TextShare / (BannerText.Length * CharWidth)));
+            float font = MathF.Min(BannerFontSize, MathF.Min(height * 0.5f, (room.X - 2f * TextMargin) / (BannerText.Length * CharWidth)));
             if (_bannerText!.FontSize != font) _bannerText.FontSize = font;
-            reserved = height + (_collapse!.Owner.ActiveSelf ? CollapseHeight : 0f);
+            var collapseSize = new Vector2(110f, MathF.Min(CollapseHeight, height * 0.8f));
+            if (_collapseRect!.SizeDelta != collapseSize) _collapseRect.SizeDelta = collapseSize;
+            reserved = height;
         }
         var roomInset = new Vector2(0f, -reserved);
         if (_cardRoom!.SizeDelta != roomInset)
