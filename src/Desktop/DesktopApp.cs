@@ -72,7 +72,7 @@ internal sealed class DesktopApp(DesktopOptions options, StartupTimes startup)
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back / close dialog)
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(DesktopWindow.MinWidth, DesktopWindow.MinHeight);
         // The loop keeps its own pace (see FramePacer); Raylib's wait would swallow quick clicks.
         Raylib.SetTargetFPS(0);
 

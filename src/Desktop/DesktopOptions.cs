@@ -47,7 +47,7 @@ public sealed class DesktopOptions
           --seed N            seed of the game's random numbers (default: from the clock)
           --lang CODE         language code, e.g. en, de, vi (default: from LC_ALL, LC_MESSAGES, LANG)
                               (a language whose script has no font here shows English texts)
-          --window WxH        window size in pixels (default: 540x960)
+          --window WxH        window size in pixels (default: 540x960, at least 180x320)
           --screenshot FILE   run --frames frames at 1/60 s steps, write a PNG to FILE and exit
           --frames N          with --screenshot: frames to run before it (default: 60)
           --scene NAME        scene to start in (default: the loading screen, then the shop)
@@ -209,6 +209,11 @@ public sealed class DesktopOptions
                         error = $"--window needs WIDTHxHEIGHT such as 540x960, not '{value}'";
                         return null;
                     }
+                    if (o.WindowWidth < DesktopWindow.MinWidth || o.WindowHeight < DesktopWindow.MinHeight)
+                    {
+                        error = $"--window needs at least {DesktopWindow.MinWidth}x{DesktopWindow.MinHeight}, not '{value}'";
+                        return null;
+                    }
                     break;
                 default:
                     error = $"unknown option '{arg}'";
@@ -233,6 +238,6 @@ public sealed class DesktopOptions
         return parts.Length == 2
                && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
                && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
-               && w >= 100 && h >= 100 && w <= 16384 && h <= 16384;
+               && w >= 1 && h >= 1 && w <= 16384 && h <= 16384;
     }
 }
