@@ -74,6 +74,17 @@ public class OptionsTests
         Assert.Contains("--version", DesktopOptions.Usage);
     }
 
+    [Theory]
+    [InlineData(960, 960, 0f, 960)]        // no banner: the whole window
+    [InlineData(960, 960, 115f, 845)]      // the view ends on the banner's top edge
+    [InlineData(1440, 720, 86f, 1268)]     // a window drawn at twice its size in pixels
+    [InlineData(400, 400, 300f, 200)]      // never less than half the window
+    [InlineData(720, 720, float.NaN, 720)]
+    public void The_world_is_viewed_above_the_banner(int renderHeight, int screenHeight, float strip, int viewHeight)
+    {
+        Assert.Equal(viewHeight, DesktopWindow.WorldViewHeight(renderHeight, screenHeight, strip));
+    }
+
     [Fact]
     public void Values_land_where_the_game_reads_them()
     {
