@@ -9,9 +9,9 @@ namespace Vantrel.Platform.Ads;
 /// What the local ad network puts on screen, as interface objects on a canvas above the game's own: the
 /// full-screen card of a rewarded video, an interstitial or an app-open ad (title, countdown, close button),
 /// and the banner strip at the bottom, which opens tall and collapses to a thin strip. While the banner shows,
-/// the strip it takes (its collapse button stands inside it) is reserved at the bottom of the screen, so the game's own
-/// interface and the card's plate lay out above it; in a low window the banner takes at most a fixed share
-/// of the height.
+/// the strip it takes (its collapse button stands inside it) is reserved at the bottom of the screen, so the
+/// game's own interface and the card's plate lay out above it; in a low window the banner takes at most a
+/// fixed share of the height.
 /// </summary>
 public sealed class AdOverlay : Behaviour
 {
