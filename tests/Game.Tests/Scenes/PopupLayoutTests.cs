@@ -58,16 +58,22 @@ public class PopupLayoutTests
     [InlineData(180, 320)]
     [InlineData(1920, 400)]
     [InlineData(200, 1400)]
+    [InlineData(1270, 640)]
     public void The_offline_earnings_pop_up_on_return_lies_inside_the_window(int width, int height)
     {
         using var scene = new GameSceneFixture(BothDesksBought, savedTutorialStep: 5);
         var ui = scene.Host.GetSystem<UiSystem>();
         ui.SetScreenSize(width, height);
         scene.Host.Step(GameSceneFixture.Frame);
-
         var offline = SceneObject.FindFirst<OfflineEarning>()!;
-        Assert.True(offline.IsOpen);
         AssertDrawnInside(ui, offline.OfflinePopup!.Transform, width, height, "offline earnings");
+
+        // A banner that loads meanwhile moves the pop-up above it.
+        var network = SceneObject.FindFirst<LocalAdNetwork>() ?? SceneObject.Create("Ads").AddComponent<LocalAdNetwork>();
+        network.Overlay.ShowBanner(collapsible: true);
+        scene.Host.Step(GameSceneFixture.Frame);
+        Assert.True(offline.IsOpen);
+        AssertDrawnInside(ui, offline.OfflinePopup!.Transform, width, height - ui.SafeAreaBottom, "offline earnings");
     }
 
     /// <summary>The windows the game can have: the default, the reference, the smallest, landscape, wide and low, narrow and tall.</summary>
@@ -77,7 +83,7 @@ public class PopupLayoutTests
     ];
 
     /// <summary>Each pop-up and card: how it is opened and the part of it that must stand whole on screen.</summary>
-    static readonly Dictionary<string, Func<Transform>> Popups = new()
+    static readonly Dictionary<string, Func<Func<Transform>>> Popups = new()
     {
         ["HR office"] = () => Opened(SceneObject.FindFirst<HrDesk>()!, d => d.OpenPopup(), d => d.popup!.Transform),
         ["upgrade office"] = () => Opened(SceneObject.FindFirst<UpgradeDesk>()!, d => d.OpenPopup(), d => d.popup!.Transform),
@@ -87,14 +93,16 @@ public class PopupLayoutTests
         ["cheat panel"] = () => Opened(CheatButton.PopupPath, p => Vantrel.Platform.Windows.Open(p), p => Vantrel.Platform.Windows.Find(p)!.Transform),
         ["rewarded video"] = () => Opened(Ads, o => o.ShowCard(FullScreenKind.Rewarded, closable: true), o => o.Card.Transform.Find("Room/Panel")!),
         ["interstitial"] = () => Opened(Ads, o => o.ShowCard(FullScreenKind.Interstitial, closable: false), o => o.Card.Transform.Find("Room/Panel")!),
+        ["app open"] = () => Opened(Ads, o => o.ShowCard(FullScreenKind.AppOpen, closable: true), o => o.Card.Transform.Find("Room/Panel")!),
     };
 
     static AdOverlay Ads => SceneObject.FindFirst<AdOverlay>()!;
 
-    static Transform Opened<T>(T owner, Action<T> open, Func<T, Transform> root)
+    /// <summary>Opens the pop-up now; its root is looked up once it has had time to show.</summary>
+    static Func<Transform> Opened<T>(T owner, Action<T> open, Func<T, Transform> root)
     {
         open(owner);
-        return root(owner);
+        return () => root(owner);
     }
 
     public static TheoryData<int, int, string> WindowsAndPopups()
@@ -122,7 +130,7 @@ public class PopupLayoutTests
         float bannerTop = height - ui.SafeAreaBottom;
         Assert.True(ui.SafeAreaBottom > 0f && ui.SafeAreaBottom <= height * 0.25f, $"the banner takes {ui.SafeAreaBottom} of {height} pixels");
         AssertBannerFits(ui, width, height);
-        AssertDrawnInside(ui, root, width, bannerTop, popup);
+        AssertDrawnInside(ui, root(), width, bannerTop, popup);
     }
 
     /// <summary>The heads-up display's pieces that can all show at once.</summary>
