@@ -91,12 +91,15 @@ public class PopupLayoutTests
         ["special order"] = () => Opened(SceneObject.FindFirst<EventManager>()!, m => m.OpenSpecialOrder(), m => m.SpecialOrderPopup!.Transform),
         ["timed event"] = () => Opened(SceneObject.FindFirst<EventManager>()!, m => m.ShowOrHidePopUp(m._eventPopUp, null, true), m => m._eventPopUp!.Transform),
         ["cheat panel"] = () => Opened(CheatButton.PopupPath, p => Vantrel.Platform.Windows.Open(p), p => Vantrel.Platform.Windows.Find(p)!.Transform),
-        ["rewarded video"] = () => Opened(Ads, o => o.ShowCard(FullScreenKind.Rewarded, closable: true), o => o.Card.Transform.Find("Room/Panel")!),
-        ["interstitial"] = () => Opened(Ads, o => o.ShowCard(FullScreenKind.Interstitial, closable: false), o => o.Card.Transform.Find("Room/Panel")!),
-        ["app open"] = () => Opened(Ads, o => o.ShowCard(FullScreenKind.AppOpen, closable: true), o => o.Card.Transform.Find("Room/Panel")!),
+        ["rewarded video"] = () => Opened(Ads, o => ShowCard(o, FullScreenKind.Rewarded), o => o.Card.Transform.Find("Room/Panel")!),
+        ["interstitial"] = () => Opened(Ads, o => ShowCard(o, FullScreenKind.Interstitial), o => o.Card.Transform.Find("Room/Panel")!),
+        ["app open"] = () => Opened(Ads, o => ShowCard(o, FullScreenKind.AppOpen), o => o.Card.Transform.Find("Room/Panel")!),
     };
 
     static AdOverlay Ads => SceneObject.FindFirst<AdOverlay>()!;
+
+    /// <summary>A card as the network puts it up, its close button showing (the interstitial has none).</summary>
+    static void ShowCard(AdOverlay overlay, FullScreenKind kind) => overlay.ShowCard(kind, closable: kind != FullScreenKind.Interstitial);
 
     /// <summary>Opens the pop-up now; its root is looked up once it has had time to show.</summary>
     static Func<Transform> Opened<T>(T owner, Action<T> open, Func<T, Transform> root)
