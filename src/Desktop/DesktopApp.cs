@@ -30,13 +30,10 @@ internal sealed class DesktopApp(DesktopOptions options, StartupTimes startup)
         host.GetSystem<Vantrel.Platform.DataFiles>().Folder = dataFolder;
         SceneCatalog.RegisterAll(host);
         host.GetSystem<Quelmo.Localization.CultureDisplay>().Problem = FontSet.CultureProblem;
-        var tools = host.State<Vantrel.DeveloperTools>();
-        tools.CheatsEnabled = options.Cheats;
-        tools.ShowFrameTime = options.ShowFps;
+        options.ApplyTo(host.State<Vantrel.DeveloperTools>());
         if (!host.Scenes.IsRegistered(options.Scene))
         {
-            Console.Error.WriteLine($"DonutShop: no scene named '{options.Scene}' (known: {string.Join(", ", host.Scenes.RegisteredNames)})");
-            Console.Error.WriteLine(DesktopOptions.Usage);
+            Console.Error.WriteLine(DesktopOptions.Refusal($"no scene named '{options.Scene}' (known: {string.Join(", ", host.Scenes.RegisteredNames)})"));
             return 2;
         }
 
@@ -78,7 +75,7 @@ internal sealed class DesktopApp(DesktopOptions options, StartupTimes startup)
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back / close dialog)
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(DesktopWindow.MinWidth, DesktopWindow.MinHeight);
         // The loop keeps its own pace (see FramePacer); Raylib's wait would swallow quick clicks.
         Raylib.SetTargetFPS(0);
 

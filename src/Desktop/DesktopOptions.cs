@@ -18,12 +18,13 @@ public sealed class DesktopOptions
     public bool FramesGiven;
     public string Scene = DefaultScene;
     public bool ShowHelp;
+    public bool ShowVersion;
     public bool ListScenes;
     public bool CheckScreenshot;
     public string? StateOutPath;
     /// <summary>The hidden developer cheat button takes taps (--cheats, or DONUT_SHOP_CHEATS=1).</summary>
     public bool Cheats;
-    /// <summary>The frame time and rate show at the top left (--fps).</summary>
+    /// <summary>The frame time and rate, and under them the average rate since the start, show at the top left (--fps).</summary>
     public bool ShowFps;
     /// <summary>On closing, the log sums up how long the frames took (--frame-times).</summary>
     public bool FrameTimes;
@@ -46,7 +47,7 @@ public sealed class DesktopOptions
           --seed N            seed of the game's random numbers (default: from the clock)
           --lang CODE         language code, e.g. en, de, vi (default: from LC_ALL, LC_MESSAGES, LANG)
                               (a language whose script has no font here shows English texts)
-          --window WxH        window size in pixels (default: 540x960)
+          --window WxH        window size in pixels (default: 540x960, at least 180x320)
           --screenshot FILE   run --frames frames at 1/60 s steps, write a PNG to FILE and exit
           --frames N          with --screenshot: frames to run before it (default: 60)
           --scene NAME        scene to start in (default: the loading screen, then the shop)
@@ -57,7 +58,8 @@ public sealed class DesktopOptions
           --cheats            developer tool: five taps on the faint spot at the top left open the
                               cheat panel (its code is a build setting); hidden without this option
                               or DONUT_SHOP_CHEATS=1
-          --fps               developer tool: show the frame time and rate at the top left
+          --fps               developer tool: show the frame time and rate at the top left, and
+                              under them the average rate since the start ("FPS : 60")
           --frame-times       developer tool: on closing, write the mean, median and p99 frame time
                               and the mean rate to the log (frames after the first 120; with
                               --screenshot the frames run uncapped, so this is the game's own rate),
@@ -69,8 +71,44 @@ public sealed class DesktopOptions
                               log has the summary either way
           --msaa N            multisampling of the window: 0 (default) or 4 (smoother turned edges,
                               much slower without a graphics card)
+          --version           print the game's version and exit
           --help              show this text
+
+        Controls:
+          arrow keys, WASD    walk the baker
+          mouse drag          press on the shop floor and drag: a stick shows where you press and the
+                              baker walks the way you drag
+          click               press the buttons on screen (the heads-up display, the pop-ups, the ads)
+          typing              in a text field: Backspace deletes, Enter or Escape ends the entry
+          F11                 borderless full screen on and off
+          F12                 screenshot to screenshots/ in the data folder
+          closing the window  saves and quits (so do Ctrl+C and SIGTERM in the terminal)
+          gallery scene       Left/Right or Page Up/Page Down: the previous or next page
         """;
+
+    /// <summary>The two lines printed for a wrong command line: what is wrong, and where to look.</summary>
+    public static string Refusal(string error) => $"DonutShop: {error}\nTry 'DonutShop --help' for the options and controls.";
+
+    /// <summary>The version line of --version: the program's name and its informational version.</summary>
+    public static string VersionText
+    {
+        get
+        {
+            var assembly = typeof(DesktopOptions).Assembly;
+            var version = assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false) is [System.Reflection.AssemblyInformationalVersionAttribute info, ..]
+                ? info.InformationalVersion
+                : assembly.GetName().Version?.ToString(3) ?? "unknown";
+            return $"DonutShop {version}";
+        }
+    }
+
+    /// <summary>Turns on the developer tools the command line asks for, before the shop's scene is built.</summary>
+    public void ApplyTo(Vantrel.DeveloperTools tools)
+    {
+        tools.CheatsEnabled = Cheats;
+        tools.ShowFrameTime = ShowFps;
+        tools.ShowAverageFps = ShowFps;
+    }
 
     static readonly string[] ValueOptions = ["--data-dir", "--resources", "--lang", "--scene", "--screenshot", "--seed", "--frames", "--window", "--state-out", "--startup-times", "--msaa"];
 
@@ -85,6 +123,11 @@ public sealed class DesktopOptions
             if (arg is "--help" or "-h")
             {
                 o.ShowHelp = true;
+                continue;
+            }
+            if (arg is "--version" or "-V")
+            {
+                o.ShowVersion = true;
                 continue;
             }
             if (arg == "--list-scenes")
@@ -166,6 +209,11 @@ public sealed class DesktopOptions
                         error = $"--window needs WIDTHxHEIGHT such as 540x960, not '{value}'";
                         return null;
                     }
+                    if (o.WindowWidth < DesktopWindow.MinWidth || o.WindowHeight < DesktopWindow.MinHeight)
+                    {
+                        error = $"--window needs at least {DesktopWindow.MinWidth}x{DesktopWindow.MinHeight}, not '{value}'";
+                        return null;
+                    }
                     break;
                 default:
                     error = $"unknown option '{arg}'";
@@ -190,6 +238,6 @@ public sealed class DesktopOptions
         return parts.Length == 2
                && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
                && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
-               && w >= 100 && h >= 100 && w <= 16384 && h <= 16384;
+               && w >= 1 && h >= 1 && w <= 16384 && h <= 16384;
     }
 }

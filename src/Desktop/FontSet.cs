@@ -8,7 +8,9 @@ namespace Desktop;
 /// <summary>
 /// The game fonts (regular and bold, from resources/Fonts/) with the glyphs of Latin, Vietnamese and Cyrillic
 /// texts, and system fonts for Chinese, Japanese, Korean and Thai texts, found through fontconfig and loaded
-/// with the characters those texts use.
+/// with the characters those texts use. A text that needs a system font is drawn glyph by glyph from the first
+/// font that has the glyph: the game font for its Latin letters, digits and punctuation, the system font for
+/// the rest (a CJK fallback font may have no ASCII punctuation at all).
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
@@ -18,6 +20,10 @@ internal sealed class FontSet : IDisposable
     readonly bool _ownRegular, _ownBold;
     readonly Dictionary<string, FallbackFont> _fallbacks = new(StringComparer.Ordinal);
     static readonly int[] GameCodepoints = BuildGameCodepoints();
+    static readonly bool[] GameCovers = BuildCoverage(GameCodepoints);
+
+    /// <summary>Whether the game font has a glyph for the code point (a glyph is rasterised for it).</summary>
+    public static bool GameFontHas(int codepoint) => codepoint >= 0 && codepoint < GameCovers.Length && GameCovers[codepoint];
 
     /// <summary>Loads the game fonts at once; needs the window.</summary>
     public FontSet(string resourcesRoot) : this(Rasterise(resourcesRoot)) { }
@@ -43,17 +49,44 @@ internal sealed class FontSet : IDisposable
             CheckedLoad.RasteriseFont(Path.Combine(folder, "Game-Bold.ttf"), GlyphSize, GameCodepoints));
     }
 
-    /// <summary>The font that can show the text.</summary>
+    /// <summary>The one font that can show the most of the text (for texts drawn in one piece).</summary>
     public Font For(ReadOnlySpan<char> text, bool bold)
     {
+        var fonts = FontsFor(text, bold);
+        return fonts.HasFallback ? fonts.Fallback : fonts.Game;
+    }
+
+    /// <summary>The fonts a text's glyphs come from: the game font, and the system font of its script if it needs one.</summary>
+    public TextFonts FontsFor(ReadOnlySpan<char> text, bool bold)
+    {
+        var game = bold ? _bold : _regular;
         var lang = ScriptNeedingSystemFont(text);
-        if (lang == null) return bold ? _bold : _regular;
+        if (lang == null) return new TextFonts(game);
         if (!_fallbacks.TryGetValue(lang, out var fallback))
         {
             fallback = new FallbackFont(lang, FindSystemFont(lang));
             _fallbacks[lang] = fallback;
         }
-        return fallback.For(text) ?? (bold ? _bold : _regular);
+        return fallback.For(text) is { } system ? new TextFonts(game, system) : new TextFonts(game);
+    }
+
+    /// <summary>
+    /// Marks the glyphs the system font draws: those the game font lacks, when there is a system font; a line
+    /// break is no glyph. Everything else comes from the game font.
+    /// </summary>
+    public static void AssignGlyphs(ReadOnlySpan<int> codepoints, Span<bool> fromSystemFont, bool hasSystemFont)
+    {
+        for (int i = 0; i < codepoints.Length; i++)
+            fromSystemFont[i] = hasSystemFont && codepoints[i] != '\n' && !GameFontHas(codepoints[i]);
+    }
+
+    static bool[] BuildCoverage(int[] codepoints)
+    {
+        int max = 0;
+        foreach (var c in codepoints) max = Math.Max(max, c);
+        var covers = new bool[max + 1];
+        foreach (var c in codepoints) covers[c] = true;
+        return covers;
     }
 
     /// <summary>fontconfig language of the first character the game font does not cover, or null.</summary>
@@ -216,6 +249,33 @@ internal sealed class FontSet : IDisposable
             _loaded = false;
         }
     }
+}
+
+/// <summary>The fonts of one text: the game font, and the system font its other glyphs come from, if any.</summary>
+internal readonly struct TextFonts
+{
+    public readonly Font Game;
+    public readonly Font Fallback;
+    public readonly bool HasFallback;
+
+    public TextFonts(Font game)
+    {
+        Game = game;
+        Fallback = default;
+        HasFallback = false;
+    }
+
+    public TextFonts(Font game, Font fallback)
+    {
+        Game = game;
+        Fallback = fallback;
+        HasFallback = true;
+    }
+
+    /// <summary>Tells apart the pairs a text was measured with (a system font is reloaded with new glyphs).</summary>
+    public ulong Key => ((ulong)Game.Texture.Id << 32) | (HasFallback ? Fallback.Texture.Id : 0u);
+
+    public Font Of(bool fromFallback) => fromFallback && HasFallback ? Fallback : Game;
 }
 
 /// <summary>The two game fonts rasterised and not yet uploaded; a null one could not be read.</summary>

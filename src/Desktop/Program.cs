@@ -4,8 +4,7 @@ var startup = StartupTimes.StartedAtMain();
 var options = DesktopOptions.Parse(args, out var error);
 if (options == null)
 {
-    Console.Error.WriteLine($"DonutShop: {error}");
-    Console.Error.WriteLine(DesktopOptions.Usage);
+    Console.Error.WriteLine(DesktopOptions.Refusal(error!));
     return 2;
 }
 if (options.ShowHelp)
@@ -13,11 +12,15 @@ if (options.ShowHelp)
     Console.WriteLine(DesktopOptions.Usage);
     return 0;
 }
+if (options.ShowVersion)
+{
+    Console.WriteLine(DesktopOptions.VersionText);
+    return 0;
+}
 var dataDirProblem = DataFolderLocator.OptionProblem(options.DataDir);
 if (dataDirProblem != null)
 {
-    Console.Error.WriteLine($"DonutShop: {dataDirProblem}");
-    Console.Error.WriteLine(DesktopOptions.Usage);
+    Console.Error.WriteLine(DesktopOptions.Refusal(dataDirProblem));
     return 2;
 }
 if (options.ListScenes)

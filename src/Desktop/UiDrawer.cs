@@ -68,7 +68,7 @@ public sealed class UiDrawer : IDisposable
                 {
                     if (ScreenCull.Visible(width, height, item.Quad)) DrawImage(image, item);
                 }
-                else if (item.Graphic is Text text) _text.Draw(text, item, _fonts.For(text.Chars, text.Bold));
+                else if (item.Graphic is Text text) _text.Draw(text, item, _fonts.FontsFor(text.Chars, text.Bold));
             }
             // Culling is GL state, the batch draws later: flush while it is still off (mirrored and
             // clockwise fans would vanish otherwise).

@@ -5,8 +5,10 @@ using Raylib_cs;
 namespace Desktop;
 
 /// <summary>
-/// Draws UI texts: lines split at '\n', aligned in the rect (9 ways), with an optional outline. Codepoints
-/// are decoded once per content string and kept per text component, so steady frames allocate nothing.
+/// Draws UI texts: lines split at '\n', aligned in the rect (9 ways), with an optional outline. Each glyph comes
+/// from the first of the text's fonts that has it, so a line is drawn as runs of one font each. Codepoints,
+/// their fonts and advances are worked out once per content string and fonts and kept per text component, so
+/// steady frames allocate nothing.
 /// </summary>
 internal sealed class UiTextLayout
 {
@@ -17,9 +19,13 @@ internal sealed class UiTextLayout
         public bool HasCodepoints;
         public int[] Codepoints = Array.Empty<int>();
         public int Count;
-        /// <summary>Each line's advance at the font's own size, for the font it was measured with.</summary>
+        /// <summary>Whether each code point's glyph comes from the system font rather than the game font.</summary>
+        public bool[] FromFallback = Array.Empty<bool>();
+        /// <summary>Each code point's advance, in font sizes (its font's advance over its font's own size).</summary>
+        public float[] Advances = Array.Empty<float>();
+        /// <summary>Each line's advance in font sizes, for the fonts it was measured with.</summary>
         public float[] LineAdvances = Array.Empty<float>();
-        public uint MeasuredFont;
+        public ulong MeasuredFonts;
         public bool Measured;
     }
 
@@ -40,7 +46,7 @@ internal sealed class UiTextLayout
     public float ViewWidth { get; set; } = float.MaxValue;
     public float ViewHeight { get; set; } = float.MaxValue;
 
-    public unsafe void Draw(Text text, in UiDrawItem item, Font font)
+    public unsafe void Draw(Text text, in UiDrawItem item, TextFonts fonts)
     {
         var content = text.Chars;
         if (content.Length == 0) return;
@@ -58,8 +64,7 @@ internal sealed class UiTextLayout
 
         int lines = 1;
         for (int i = 0; i < d.Count; i++) if (d.Codepoints[i] == '\n') lines++;
-        if (!d.Measured || d.MeasuredFont != font.Texture.Id) Measure(d, font, lines);
-        float scale = font.BaseSize > 0 ? size / font.BaseSize : 0f;
+        if (!d.Measured || d.MeasuredFonts != fonts.Key) Measure(d, fonts, lines);
         float lineHeight = size * text.LineSpacing;
         float blockHeight = lineHeight * (lines - 1) + size;
         int row = (int)text.Alignment / 3, column = (int)text.Alignment % 3;
@@ -81,7 +86,7 @@ internal sealed class UiTextLayout
                 int length = i - start;
                 if (length > 0)
                 {
-                    float width = d.LineAdvances[line] * scale + Spacing * (length - 1);
+                    float width = d.LineAdvances[line] * size + Spacing * (length - 1);
                     float x = column switch
                     {
                         0 => left,
@@ -91,7 +96,7 @@ internal sealed class UiTextLayout
                     var at = new Vector2(MathF.Round(x), MathF.Round(y));
                     // Accents and outlines reach past the line's box; a font size to spare covers them.
                     if (ScreenCull.Visible(ViewWidth, ViewHeight, at.X, at.Y, width, size, size + MathF.Abs(outline)))
-                        DrawLine(font, cps + start, d.Codepoints, start, length, at, size, color, outline, outlineColor);
+                        DrawLine(fonts, d, cps, start, length, at, size, color, outline, outlineColor);
                 }
                 y += lineHeight;
                 start = i + 1;
@@ -100,17 +105,33 @@ internal sealed class UiTextLayout
         }
     }
 
-    unsafe void DrawLine(Font font, int* cps, int[] codepoints, int start, int length, Vector2 at, float size, Raylib_cs.Color color,
+    unsafe void DrawLine(in TextFonts fonts, Decoded d, int* cps, int start, int length, Vector2 at, float size, Raylib_cs.Color color,
         float outline, Raylib_cs.Color outlineColor)
     {
         if (outline > 0f && outlineColor.A > 0)
             for (int k = 0; k < OutlineDirections.Length; k++)
-            {
-                Raylib.DrawTextCodepoints(font, cps, length, at + OutlineDirections[k] * outline, size, Spacing, outlineColor);
-                Record(font, codepoints, start, length, at + OutlineDirections[k] * outline, size, outlineColor);
-            }
-        Raylib.DrawTextCodepoints(font, cps, length, at, size, Spacing, color);
-        Record(font, codepoints, start, length, at, size, color);
+                DrawRuns(fonts, d, cps, start, length, at + OutlineDirections[k] * outline, size, outlineColor);
+        DrawRuns(fonts, d, cps, start, length, at, size, color);
+    }
+
+    /// <summary>Draws a line as runs of consecutive glyphs from the same font, each run after the one before.</summary>
+    unsafe void DrawRuns(in TextFonts fonts, Decoded d, int* cps, int start, int length, Vector2 at, float size, Raylib_cs.Color color)
+    {
+        int end = start + length, run = start;
+        float x = at.X;
+        while (run < end)
+        {
+            bool fallback = d.FromFallback[run];
+            int next = run;
+            float advance = 0f;
+            while (next < end && d.FromFallback[next] == fallback) advance += d.Advances[next++];
+            var font = fonts.Of(fallback);
+            var pos = new Vector2(x, at.Y);
+            Raylib.DrawTextCodepoints(font, cps + run, next - run, pos, size, Spacing, color);
+            Record(font, d.Codepoints, run, next - run, pos, size, color);
+            x += advance * size + Spacing * (next - run);
+            run = next;
+        }
     }
 
     void Record(Font font, int[] codepoints, int start, int length, Vector2 at, float size, Raylib_cs.Color color)
@@ -124,26 +145,36 @@ internal sealed class UiTextLayout
     }
 
     /// <summary>
-    /// Line advances at the font's own size, kept until the content or the font changes: Raylib finds a glyph
-    /// by a search through the whole font, too slow to repeat for every character of every text each frame.
+    /// Each glyph's font and advance and each line's advance, kept until the content or the fonts change: Raylib
+    /// finds a glyph by a search through the whole font, too slow to repeat for every character every frame.
     /// </summary>
-    static unsafe void Measure(Decoded d, Font font, int lines)
+    static unsafe void Measure(Decoded d, in TextFonts fonts, int lines)
     {
         if (d.LineAdvances.Length < lines) d.LineAdvances = new float[Math.Max(lines, d.LineAdvances.Length * 2)];
+        if (d.Advances.Length < d.Count)
+        {
+            d.Advances = new float[d.Codepoints.Length];
+            d.FromFallback = new bool[d.Codepoints.Length];
+        }
         Array.Clear(d.LineAdvances);
+        FontSet.AssignGlyphs(d.Codepoints.AsSpan(0, d.Count), d.FromFallback.AsSpan(0, d.Count), fonts.HasFallback);
         int line = 0;
         for (int i = 0; i < d.Count; i++)
         {
             if (d.Codepoints[i] == '\n')
             {
+                d.Advances[i] = 0f;
                 line++;
                 continue;
             }
+            var font = fonts.Of(d.FromFallback[i]);
             int index = Raylib.GetGlyphIndex(font, d.Codepoints[i]);
             float advance = font.Glyphs[index].AdvanceX;
-            d.LineAdvances[line] += advance != 0 ? advance : font.Recs[index].Width;
+            if (advance == 0) advance = font.Recs[index].Width;
+            d.Advances[i] = font.BaseSize > 0 ? advance / font.BaseSize : 0f;
+            d.LineAdvances[line] += d.Advances[i];
         }
-        d.MeasuredFont = font.Texture.Id;
+        d.MeasuredFonts = fonts.Key;
         d.Measured = true;
     }
 

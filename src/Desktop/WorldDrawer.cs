@@ -58,13 +58,17 @@ public sealed unsafe class WorldDrawer : IDisposable
     /// <summary>Loads the sprite's texture now, so drawing it later costs nothing extra.</summary>
     internal void Preload(Sprite sprite) => _textures.Preload(sprite);
 
-    /// <summary>Gives the main camera the window's size; done before the frame so the game converts screen points right.</summary>
+    /// <summary>
+    /// Gives the main camera the window's size above the banner's strip; done before the frame so the game
+    /// converts screen points right.
+    /// </summary>
     public void UpdateViewport()
     {
         var cam = _render.MainCamera;
         if (cam == null) return;
         cam.ViewportWidth = Math.Max(1, Raylib.GetRenderWidth());
-        cam.ViewportHeight = Math.Max(1, Raylib.GetRenderHeight());
+        var strip = _host.FindSystem<UiSystem>()?.SafeAreaBottom ?? 0f;
+        cam.ViewportHeight = DesktopWindow.WorldViewHeight(Raylib.GetRenderHeight(), Raylib.GetScreenHeight(), strip);
     }
 
     public void Draw()

@@ -13,9 +13,14 @@ public class OptionsTests
         { ["--check-screenshot"], "--check-screenshot only works with --screenshot FILE" },
         { ["--frames", "0", "--screenshot", "a.png"], "--frames needs a positive whole number, not '0'" },
         { ["--seed", "many"], "--seed needs a whole number, not 'many'" },
-        { ["--window", "20x20"], "--window needs WIDTHxHEIGHT such as 540x960, not '20x20'" },
+        { ["--window", "20x20"], "--window needs at least 180x320, not '20x20'" },
+        { ["--window", "568x319"], "--window needs at least 180x320, not '568x319'" },
+        { ["--window", "180x320"], null },
+        { ["--window", "wide"], "--window needs WIDTHxHEIGHT such as 540x960, not 'wide'" },
+        { ["--window", "0x500"], "--window needs WIDTHxHEIGHT such as 540x960, not '0x500'" },
         { ["--data-dir"], "--data-dir needs a value" },
         { ["--cheats", "--fps"], null },
+        { ["--version"], null },
         { ["--msaa", "4"], null },
         { ["--msaa", "2"], "--msaa needs 0 or 4, not '2'" },
         { ["--fast"], "unknown option '--fast'" },
@@ -29,6 +34,55 @@ public class OptionsTests
         var options = DesktopOptions.Parse(args, out var message);
         Assert.Equal(error, message);
         Assert.Equal(error == null, options != null);
+    }
+
+    [Theory]
+    [InlineData("--fast", "unknown option '--fast'")]
+    [InlineData("--window", "--window needs a value")]
+    [InlineData("shop", "unexpected argument 'shop'")]
+    public void A_wrong_command_line_is_told_in_its_own_line_and_points_to_help(string arg, string error)
+    {
+        Assert.Null(DesktopOptions.Parse([arg], out var message));
+        var lines = DesktopOptions.Refusal(message!).Split('\n');
+        Assert.Equal(["DonutShop: " + error, "Try 'DonutShop --help' for the options and controls."], lines);
+    }
+
+    [Theory]
+    [InlineData("arrow keys, WASD")]
+    [InlineData("mouse drag")]
+    [InlineData("click")]
+    [InlineData("Enter or Escape")]
+    [InlineData("F11")]
+    [InlineData("F12")]
+    [InlineData("closing the window")]
+    public void The_help_lists_the_controls_after_the_options(string control)
+    {
+        int controls = DesktopOptions.Usage.IndexOf("\nControls:\n", StringComparison.Ordinal);
+        Assert.True(controls > DesktopOptions.Usage.IndexOf("--help", StringComparison.Ordinal), "the controls follow the options");
+        Assert.Contains(control, DesktopOptions.Usage[controls..]);
+    }
+
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("-V")]
+    public void The_version_is_asked_for_with_its_option(string arg)
+    {
+        var o = DesktopOptions.Parse([arg], out _)!;
+        Assert.True(o.ShowVersion);
+        Assert.False(o.ShowHelp);
+        Assert.Matches(@"^DonutShop 1\.0\.0(\+[0-9a-f]+)?$", DesktopOptions.VersionText);
+        Assert.Contains("--version", DesktopOptions.Usage);
+    }
+
+    [Theory]
+    [InlineData(960, 960, 0f, 960)]        // no banner: the whole window
+    [InlineData(960, 960, 115f, 845)]      // the view ends on the banner's top edge
+    [InlineData(1440, 720, 86f, 1268)]     // a window drawn at twice its size in pixels
+    [InlineData(400, 400, 300f, 200)]      // never less than half the window
+    [InlineData(720, 720, float.NaN, 720)]
+    public void The_world_is_viewed_above_the_banner(int renderHeight, int screenHeight, float strip, int viewHeight)
+    {
+        Assert.Equal(viewHeight, DesktopWindow.WorldViewHeight(renderHeight, screenHeight, strip));
     }
 
     [Fact]
@@ -61,6 +115,23 @@ public class OptionsTests
         Assert.Contains("--cheats", DesktopOptions.Usage);
         Assert.Contains("--fps", DesktopOptions.Usage);
         Assert.Contains("--frame-times", DesktopOptions.Usage);
+    }
+
+    [Theory]
+    [InlineData(new string[0], false, "")]
+    [InlineData(new[] { "--fps" }, true, "FPS : 60")]
+    public void The_fps_option_shows_both_frame_rate_overlays(string[] args, bool shown, string average)
+    {
+        using var host = new Engine.EngineHost(new Engine.EngineHostOptions { Seed = 1, Clock = new Engine.ManualClock() });
+        DesktopOptions.Parse(args, out _)!.ApplyTo(host.State<Vantrel.DeveloperTools>());
+        Engine.SceneObject.Create("Canvas").AddComponent<Engine.Canvas>();
+        Vantrel.Scenes.DevToolsBuilder.Build(host);
+        host.RunFrames(90, 1f / 60f);
+
+        var frameTime = Engine.SceneObject.FindFirst<FPS_Counter>(includeInactive: true)!;
+        var averageFps = Engine.SceneObject.FindFirst<ShowFPS>(includeInactive: true)!;
+        Assert.Equal((shown, shown), (frameTime.Owner.ActiveInHierarchy, averageFps.Owner.ActiveInHierarchy));
+        Assert.Equal(average, averageFps.Owner.GetComponent<Engine.Text>()!.Content);
     }
 
     [Fact]

@@ -48,7 +48,23 @@ public class StartupExitTests
             Assert.Contains(expected, run.Log);
             Assert.DoesNotContain("[warning]", run.StdErr);
         }
-        else Assert.Contains("Usage: DonutShop", run.StdErr);
+        else
+        {
+            // A wrong command line is its own line and a pointer to --help, not the whole usage.
+            Assert.Contains("Try 'DonutShop --help'", run.StdErr);
+            Assert.DoesNotContain("Usage:", run.StdErr);
+        }
+    }
+
+    [Theory]
+    [InlineData("--help", "Usage: DonutShop")]
+    [InlineData("--version", "DonutShop 1.0.0")]
+    public void Help_and_version_print_to_standard_output_and_end_well(string arg, string start)
+    {
+        var run = GameProcess.Run([arg], NoDisplay);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.StartsWith(start, run.StdOut);
+        Assert.Equal("", run.StdErr);
     }
 
     /// <summary>The game's resources without the sounds folder.</summary>

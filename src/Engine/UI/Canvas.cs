@@ -7,7 +7,9 @@ namespace Engine;
 /// 1080 x 1920 scaled to the screen. The scale blends the width and height scales geometrically:
 /// scale = (screenW / refW)^(1 - match) * (screenH / refH)^match, so match 0 follows the width, 1 the height
 /// and the default 0.5 is the geometric mean of the two. Canvases draw by <see cref="SortingOrder"/>
-/// (ties: the one enabled first draws first).
+/// (ties: the one enabled first draws first). A canvas that keeps to the safe area (the default) lays its
+/// children out in the part of the screen above the bottom strip the host reserves (a banner ad's place,
+/// see <see cref="UiSystem.SetSafeAreaBottom"/>); a canvas that draws in that strip itself opts out.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -16,6 +18,9 @@ public sealed class Canvas : Component
     [Serialized] Vector2 _referenceResolution = new(ReferenceWidth, ReferenceHeight);
     [Serialized] float _matchWidthOrHeight = 0.5f;
     [Serialized] int _sortingOrder;
+    [Serialized] bool _keepsToSafeArea = true;
+    [Serialized] bool _keepsReferenceWidth;
+    float _safeAreaBottom;
     int _screenWidth = (int)ReferenceWidth, _screenHeight = (int)ReferenceHeight;
     internal long RegistrationOrder;
 
@@ -55,8 +60,54 @@ public sealed class Canvas : Component
         set => _screenHeight = Math.Max(1, value);
     }
 
+    /// <summary>Children lay out above the reserved bottom strip of the screen (true unless turned off).</summary>
+    public bool KeepsToSafeArea
+    {
+        get => _keepsToSafeArea;
+        set => _keepsToSafeArea = value;
+    }
+
+    /// <summary>
+    /// On a screen narrower than the reference's proportions the canvas follows the width instead, so it is
+    /// never narrower than the reference width and a layout made for that width stays whole (off by default).
+    /// </summary>
+    public bool KeepsReferenceWidth
+    {
+        get => _keepsReferenceWidth;
+        set => _keepsReferenceWidth = value;
+    }
+
+    /// <summary>The height in screen pixels of the reserved bottom strip; the UI system sets it for every canvas.</summary>
+    public float SafeAreaBottom
+    {
+        get => _safeAreaBottom;
+        set => _safeAreaBottom = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
+    }
+
+    /// <summary>
+    /// The rectangle the canvas's children lay out in, in canvas units: the whole canvas, or the part above the
+    /// reserved strip when the canvas keeps to the safe area (never less than half the canvas).
+    /// </summary>
+    public UiRect LayoutRect
+    {
+        get
+        {
+            var size = Size;
+            if (!_keepsToSafeArea || _safeAreaBottom <= 0f) return new UiRect(0, 0, size.X, size.Y);
+            var inset = MathF.Min(_safeAreaBottom / ScaleFactor, size.Y * 0.5f);
+            return new UiRect(0, inset, size.X, size.Y - inset);
+        }
+    }
+
     /// <summary>Screen pixels per canvas unit.</summary>
-    public float ScaleFactor => ComputeScale(_screenWidth, _screenHeight, _referenceResolution, _matchWidthOrHeight);
+    public float ScaleFactor
+    {
+        get
+        {
+            var scale = ComputeScale(_screenWidth, _screenHeight, _referenceResolution, _matchWidthOrHeight);
+            return _keepsReferenceWidth ? MathF.Min(scale, _screenWidth / _referenceResolution.X) : scale;
+        }
+    }
 
     /// <summary>The canvas size in canvas units (the screen divided by the scale).</summary>
     public Vector2 Size

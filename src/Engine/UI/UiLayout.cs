@@ -64,8 +64,7 @@ internal static class UiLayout
         if (canvas == null && t.Owner.GetComponent<Canvas>() is { } own)
         {
             canvas = own;
-            var size = own.Size;
-            rect = new UiRect(0, 0, size.X, size.Y);
+            rect = own.LayoutRect;
             matrix = Matrix3x2.Identity;
             return;
         }

@@ -45,6 +45,7 @@ public sealed class UiSystem : EngineSystem
     long _registrations;
     bool _orderDirty;
     int _screenWidth = (int)Canvas.ReferenceWidth, _screenHeight = (int)Canvas.ReferenceHeight;
+    float _safeAreaBottom;
 
     Selectable? _pressed;
     InputField? _focused;
@@ -52,6 +53,8 @@ public sealed class UiSystem : EngineSystem
 
     public int ScreenWidth => _screenWidth;
     public int ScreenHeight => _screenHeight;
+    /// <summary>The height in screen pixels of the strip at the bottom that canvases keeping to the safe area leave free.</summary>
+    public float SafeAreaBottom => _safeAreaBottom;
     public IReadOnlyList<Canvas> Canvases => _canvases;
     /// <summary>Pixels per canvas unit of a default canvas at the current screen size.</summary>
     public float ReferenceScale => Canvas.ComputeScale(_screenWidth, _screenHeight, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), 0.5f);
@@ -87,12 +90,26 @@ public sealed class UiSystem : EngineSystem
         }
     }
 
+    /// <summary>
+    /// Reserves a strip of this many screen pixels at the bottom of the screen (0 frees it): the interface of
+    /// every canvas that keeps to the safe area lays out above it.
+    /// </summary>
+    public void SetSafeAreaBottom(float pixels)
+    {
+        pixels = float.IsFinite(pixels) ? MathF.Max(0f, pixels) : 0f;
+        if (pixels == _safeAreaBottom) return;
+        _safeAreaBottom = pixels;
+        _layoutStale = true;
+        for (int i = 0; i < _canvases.Count; i++) _canvases[i].SafeAreaBottom = pixels;
+    }
+
     internal void Register(Canvas canvas)
     {
         if (_canvases.Contains(canvas)) return;
         canvas.RegistrationOrder = ++_registrations;
         canvas.ScreenWidth = _screenWidth;
         canvas.ScreenHeight = _screenHeight;
+        canvas.SafeAreaBottom = _safeAreaBottom;
         _canvases.Add(canvas);
         _orderDirty = true;
     }
@@ -113,9 +130,7 @@ public sealed class UiSystem : EngineSystem
         {
             var canvas = _canvases[i];
             if (!canvas.IsActiveAndEnabled || IsNested(canvas)) continue;
-            var size = canvas.Size;
-            var rect = new UiRect(0, 0, size.X, size.Y);
-            Walk(canvas.Transform, canvas, rect, Matrix3x2.Identity, 1f, 1f, true, isRoot: true);
+            Walk(canvas.Transform, canvas, canvas.LayoutRect, Matrix3x2.Identity, 1f, 1f, true, isRoot: true);
         }
     }
 

@@ -227,7 +227,8 @@ public static class DevToolsBuilder
         frameTime.AddComponent<FPS_Counter>();
         frameTime.SetActive(tools.ShowFrameTime);
 
-        var average = Rect(canvas, AverageFpsName, new Vector2(0f, 1f), new Vector2(160f, -150f), new Vector2(320f, 60f));
+        // Under the frame-time line, clear of the heads-up display's pieces below.
+        var average = Rect(canvas, AverageFpsName, new Vector2(0f, 1f), new Vector2(180f, -45f), new Vector2(320f, 60f));
         var text = average.Owner.AddComponent<Text>();
         text.FontSize = 44f;
         text.Bold = true;

@@ -139,7 +139,8 @@ public static class EventsBuilder
 
     static void BuildBadges(Transform root, EventManager manager)
     {
-        var parent = Rect(root, "BoostTimeParent", new Vector2(0f, 1f), new Vector2(40f, -170f), new Vector2(300f, 240f));
+        // Right of the compass at the left edge.
+        var parent = Rect(root, "BoostTimeParent", new Vector2(0f, 1f), new Vector2(190f, -170f), new Vector2(300f, 240f));
         parent.Pivot = new Vector2(0f, 1f);
         manager._boostTimeParent = parent.Owner;
         manager._boostSpeed = Badge(parent.Transform, "BoostSpeed", 0f, "icon_speed", out manager._speedCDText);

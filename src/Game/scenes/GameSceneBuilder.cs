@@ -185,7 +185,7 @@ public static class GameSceneBuilder
     static void BuildHud()
     {
         var canvasObj = SceneObject.Create("MainUI");
-        canvasObj.AddComponent<Canvas>();
+        canvasObj.AddComponent<Canvas>().KeepsReferenceWidth = true; // the top bar and the pop-ups are made for that width
 
         var bar = Rect(canvasObj.Transform, "MoneyBar", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(380f, 110f));
         var back = bar.Owner.AddComponent<Image>();

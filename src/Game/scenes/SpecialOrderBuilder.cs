@@ -51,7 +51,9 @@ internal static class SpecialOrderBuilder
 
     static void BuildBadge(EventManager manager, Transform root)
     {
-        var badge = Rect(root, BadgeName, new Vector2(0f, 1f), new Vector2(120f, -190f), new Vector2(200f, 200f));
+        // On the right, under the settings button: the left side holds the boost timers and the compass.
+        var badge = Rect(root, BadgeName, new Vector2(1f, 1f), new Vector2(-20f, -190f), new Vector2(200f, 200f));
+        badge.Pivot = new Vector2(1f, 1f);
         var button = AddButton(badge, "ui_circle");
         var timer = Rect(badge.Transform, "TimerIcon", Centre, new Vector2(0f, 20f), new Vector2(110f, 110f));
         timer.Owner.AddComponent<Image>().SpriteName = "icon_timer";
@@ -75,7 +77,11 @@ internal static class SpecialOrderBuilder
         backdrop.Color = new Engine.Color(0f, 0f, 0f, 0f);
         backdrop.RaycastTarget = false;
 
-        var panelRect = Rect(root, PanelName, Centre, Vector2.Zero, new Vector2(860f, 980f));
+        // The frame holds the panel with the header and the close button that stand out over its top, and shrinks
+        // it on screens too small for it; the panel itself scales as it opens and closes.
+        var frame = Rect(root, PanelName + "Frame", Centre, Vector2.Zero, new Vector2(900f, 1100f));
+        frame.Owner.AddComponent<ScreenFit>().Frame = frame;
+        var panelRect = Rect(frame.Transform, PanelName, Centre, Vector2.Zero, new Vector2(860f, 980f));
         var panel = panelRect.Owner.AddComponent<Image>();
         panel.SpriteName = "ui_panel";
         panel.Type = ImageType.Sliced;
@@ -136,7 +142,7 @@ internal static class SpecialOrderBuilder
     static void BuildAnnouncement(CameraFollow camera)
     {
         var canvasObj = SceneObject.Create("AnnouncementUI");
-        canvasObj.AddComponent<Canvas>();
+        canvasObj.AddComponent<Canvas>().KeepsReferenceWidth = true;
         var panelRect = Rect(canvasObj.Transform, AnnouncementName, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(900f, 420f));
         var panel = panelRect.Owner.AddComponent<Image>();
         panel.SpriteName = "ui_panel";

@@ -146,7 +146,8 @@ public static class TutorialBuilder
     {
         var canvas = SceneObject.FindFirst<Canvas>(includeInactive: true);
         if (canvas == null) return;
-        var rect = HudParts.Rect(canvas.Transform, CompassName, new Vector2(0f, 1f), new Vector2(100f, -200f), new Vector2(130f, 130f));
+        // At the left edge under the money bar's height; the boost timers stand to its right.
+        var rect = HudParts.Rect(canvas.Transform, CompassName, new Vector2(0f, 1f), new Vector2(105f, -170f), new Vector2(130f, 130f));
         rect.Pivot = new Vector2(0.5f, 1f);
         var plate = rect.Owner.AddComponent<Image>();
         plate.SpriteName = "ui_circle";

@@ -75,6 +75,31 @@ public class LayoutTests
         Assert.Equal(300, rect.Width, 2);
     }
 
+    [Theory]
+    [InlineData(540, 960, 150f, true, 810f)]    // a bottom-anchored button stands on the strip's top edge
+    [InlineData(540, 960, 150f, false, 960f)]   // a canvas that opts out keeps the whole screen
+    [InlineData(540, 960, 0f, true, 960f)]      // no strip reserved
+    [InlineData(1280, 720, 700f, true, 360f)]   // a strip is never more than half the screen
+    public void A_canvas_keeping_to_the_safe_area_lays_out_above_the_reserved_strip(int w, int h, float strip, bool keeps, float bottomEdge)
+    {
+        using var host = new EngineHost();
+        var canvas = UiTestScene.MakeCanvas(w, h);
+        canvas.KeepsToSafeArea = keeps;
+        var button = UiTestScene.MakeRect(canvas.Transform, "Button", new(0.5f, 0f), new(0.5f, 0f), new(0.5f, 0f), Vector2.Zero, new(200f, 100f));
+        button.Owner.AddComponent<Image>();
+        var top = UiTestScene.MakeRect(canvas.Transform, "Top", new(0.5f, 1f), new(0.5f, 1f), new(0.5f, 1f), Vector2.Zero, new(200f, 100f));
+        host.GetSystem<UiSystem>().SetSafeAreaBottom(strip);
+
+        var corners = new Vector2[4];
+        button.GetWorldCorners(corners);
+        Assert.Equal(bottomEdge, corners[0].Y, 1);
+        top.GetWorldCorners(corners);
+        Assert.Equal(0f, corners[1].Y, 1); // the top edge stays where it was
+        var drawn = host.GetSystem<UiSystem>().DrawList[0].Quad;
+        Assert.Equal(bottomEdge, drawn.BottomLeft.Y, 1); // the drawer and the pointer see the same place
+        Assert.Equal(button.Owner.GetComponent<Image>(), host.GetSystem<UiSystem>().RaycastTop(new Vector2(w / 2f, bottomEdge - 5f)));
+    }
+
     [Fact]
     public void Stretched_rect_with_insets_fills_the_parent_less_the_insets()
     {

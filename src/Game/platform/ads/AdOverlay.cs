@@ -8,9 +8,12 @@ namespace Vantrel.Platform.Ads;
 /// <summary>
 /// What the local ad network puts on screen, as interface objects on a canvas above the game's own: the
 /// full-screen card of a rewarded video, an interstitial or an app-open ad (title, countdown, close button),
-/// and the banner strip at the bottom, which opens tall and collapses to a thin strip. A card covers
-/// everything, the banner included. Its close button comes only when the network reveals it, and never
-/// where the button that opened the card lies, so a second click of a double click cannot close the ad.
+/// and the banner strip at the bottom, which opens tall and collapses to a thin strip. While the banner shows,
+/// the strip it takes (its collapse button stands inside it) is reserved at the bottom of the screen, so the
+/// game's own interface and the card's plate lay out above it; in a low window the banner takes at most a
+/// fixed share of the height. A card covers everything, the banner included. Its close button comes only
+/// when the network reveals it, and never where the button that opened the card lies, so a second click of
+/// a double click cannot close the ad.
 /// </summary>
 public sealed class AdOverlay : Behaviour
 {
@@ -19,8 +22,15 @@ public sealed class AdOverlay : Behaviour
     const float BannerTall = 300f, BannerStrip = 150f;
     /// <summary>The close button's two places on the card's panel: near its bottom edge, or near its top edge.</summary>
     static readonly Vector2 CloseLow = new(0f, 190f), CloseHigh = new(0f, -88f);
+    /// <summary>The banner's greatest share of the screen's height, open and collapsed.</summary>
+    const float TallShare = 0.12f, StripShare = 0.07f;
+    const float CollapseHeight = 70f, BannerFontSize = 48f;
+    const string BannerText = "Advertisement: Donut Shop's sponsor";
+    /// <summary>A bold character's mean width in font sizes, and the banner's width on each side kept clear of the text (for the collapse button).</summary>
+    const float CharWidth = 0.55f, TextMargin = 140f;
 
-    RectTransform? _card, _banner;
+    Canvas? _canvas;
+    RectTransform? _card, _cardRoom, _banner, _collapseRect;
     Text? _title, _countdown, _bannerText;
     Button? _close, _collapse;
     RectTransform? _closeRect;
@@ -47,8 +57,10 @@ public sealed class AdOverlay : Behaviour
 
     protected override void Awake()
     {
-        var canvas = Owner.AddComponent<Canvas>();
+        var canvas = _canvas = Owner.AddComponent<Canvas>();
         canvas.SortingOrder = CanvasOrder;
+        canvas.KeepsToSafeArea = false; // the banner itself lives in the reserved strip
+        canvas.KeepsReferenceWidth = true; // the card's plate is made for that width
         BuildCard();
         BuildBanner();
         _card!.Transform.SetAsLastSibling(); // drawn after the banner, so over it, and first to take a press
@@ -60,7 +72,10 @@ public sealed class AdOverlay : Behaviour
         var back = _card.Owner.AddComponent<Image>();
         back.Color = new EColor(0.08f, 0.07f, 0.12f, 0.96f); // takes every press: the game waits behind the card
 
-        var panel = Rect(_card.Transform, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 1100f));
+        // The plate stands in the room above the banner, shrunk when the window is too small for it.
+        _cardRoom = Stretched(_card.Transform, "Room");
+        var panel = Rect(_cardRoom.Transform, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 1100f));
+        panel.Owner.AddComponent<Vantrel.Scenes.ScreenFit>().Frame = panel;
         var plate = panel.Owner.AddComponent<Image>();
         plate.SpriteName = "ui_panel";
         plate.Type = ImageType.Sliced;
@@ -90,15 +105,18 @@ public sealed class AdOverlay : Behaviour
         _banner = Rect(Transform, BannerName, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(Canvas.ReferenceWidth, BannerTall));
         _banner.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0f));
         _banner.SizeDelta = new Vector2(0f, BannerTall);
+        _banner.Pivot = new Vector2(0.5f, 0f);
         var back = _banner.Owner.AddComponent<Image>();
-        back.Color = new EColor(0.16f, 0.2f, 0.3f, 0.97f);
-        _bannerText = Label(_banner.Transform, "Label", Vector2.Zero, 48f);
-        _bannerText.Content = "Advertisement: Donut Shop's sponsor";
+        back.Color = new EColor(0.16f, 0.2f, 0.3f, 1f); // opaque: a closed desk pop-up waits just below the room above it
+        _bannerText = Label(_banner.Transform, "Label", Vector2.Zero, BannerFontSize);
+        var labelRect = _bannerText.Owner.GetComponent<RectTransform>()!;
+        labelRect.SetAnchors(Vector2.Zero, Vector2.One);
+        labelRect.SizeDelta = Vector2.Zero;
+        _bannerText.Content = BannerText;
         _bannerText.Color = EColor.White;
         _bannerText.OutlineColor = new EColor(0.1f, 0.12f, 0.2f, 1f);
 
-        var collapse = Rect(_banner.Transform, CollapseButtonName, new Vector2(1f, 1f), new Vector2(-70f, 0f), new Vector2(110f, 70f));
-        collapse.Pivot = new Vector2(0.5f, 0f);
+        var collapse = _collapseRect = Rect(_banner.Transform, CollapseButtonName, new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(110f, CollapseHeight));
         var image = collapse.Owner.AddComponent<Image>();
         image.SpriteName = "ui_button_grey";
         image.Type = ImageType.Sliced;
@@ -180,18 +198,58 @@ public sealed class AdOverlay : Behaviour
     public void ShowBanner(bool collapsible)
     {
         IsBannerCollapsed = !collapsible;
-        _banner!.SizeDelta = new Vector2(0f, collapsible ? BannerTall : BannerStrip);
         _collapse!.Owner.SetActive(collapsible);
-        _banner.Owner.SetActive(true);
+        _banner!.Owner.SetActive(true);
+        FitBanner();
     }
 
-    public void HideBanner() => _banner!.Owner.SetActive(false);
+    public void HideBanner()
+    {
+        _banner!.Owner.SetActive(false);
+        FitBanner();
+    }
 
     void Collapse()
     {
         IsBannerCollapsed = true;
-        _banner!.SizeDelta = new Vector2(0f, BannerStrip);
         _collapse!.Owner.SetActive(false);
+        FitBanner();
+    }
+
+    /// <summary>The height in screen pixels that the banner takes at the bottom (0 when hidden).</summary>
+    public float ReservedScreenHeight { get; private set; }
+
+    protected override void LateUpdate() => FitBanner();
+
+    protected override void OnDisable() => EngineHost.CurrentOrNull?.FindSystem<UiSystem>()?.SetSafeAreaBottom(0f);
+
+    /// <summary>
+    /// Sizes the banner for the window (its own height, but never more than its share of a low window), its
+    /// text to the banner's width, and reserves the strip it takes for the rest of the interface.
+    /// </summary>
+    void FitBanner()
+    {
+        if (_banner == null || _canvas == null) return;
+        var room = _canvas.Size;
+        float reserved = 0f;
+        if (_banner.Owner.ActiveSelf)
+        {
+            float height = IsBannerCollapsed ? MathF.Min(BannerStrip, room.Y * StripShare) : MathF.Min(BannerTall, room.Y * TallShare);
+            if (_banner.SizeDelta.Y != height) _banner.SizeDelta = new Vector2(0f, height);
+            float font = MathF.Min(BannerFontSize, MathF.Min(height * 0.5f, (room.X - 2f * TextMargin) / (BannerText.Length * CharWidth)));
+            if (_bannerText!.FontSize != font) _bannerText.FontSize = font;
+            var collapseSize = new Vector2(110f, MathF.Min(CollapseHeight, height * 0.8f));
+            if (_collapseRect!.SizeDelta != collapseSize) _collapseRect.SizeDelta = collapseSize;
+            reserved = height;
+        }
+        var roomInset = new Vector2(0f, -reserved);
+        if (_cardRoom!.SizeDelta != roomInset)
+        {
+            _cardRoom.SizeDelta = roomInset;
+            _cardRoom.AnchoredPosition = new Vector2(0f, reserved * 0.5f);
+        }
+        ReservedScreenHeight = reserved * _canvas.ScaleFactor;
+        EngineHost.Current.GetSystem<UiSystem>().SetSafeAreaBottom(ReservedScreenHeight);
     }
 
     static RectTransform Stretched(Transform parent, string name)
