@@ -147,6 +147,17 @@ public static class Ui
             using var u = p.Simplify() ?? new SKPath();
             G(c, u, SKColors.White, Pal.Hex("#E6E0DA"), 0.04f, Pal.A(Pal.GreyDark, 200));
         });
+        // The baker's footstep dust: a soft, pale-brown cloud without an outline, fading at its rim.
+        Sq("dust_puff", 48, c =>
+        {
+            using var p = new SKPath();
+            p.AddCircle(0.34f, 0.58f, 0.22f); p.AddCircle(0.62f, 0.56f, 0.25f); p.AddCircle(0.48f, 0.38f, 0.22f);
+            using var u = p.Simplify() ?? new SKPath();
+            using var f = Fill(new SKColor(222, 200, 170, 230));
+            f.Shader = SKShader.CreateRadialGradient(new SKPoint(0.48f, 0.5f), 0.42f,
+                [new SKColor(246, 234, 214, 235), new SKColor(214, 190, 158, 200), new SKColor(200, 172, 138, 90)], [0, 0.6f, 1], SKShaderTileMode.Clamp);
+            c.DrawPath(u, f);
+        });
         Norm("shadow", 100, 50, c =>
         {
             using var f = Fill(new SKColor(70, 40, 30, 110));

@@ -39,8 +39,7 @@ internal static class CounterBuilder
         rig.SortingLayer = SortingLayers.Characters;
         rig.SortingOrder = SceneArt.DepthOrder(ShopLayout.CounterServingSpot.Y);
 
-        var zone = obj.AddComponent<ControlLayerInRange>();
-        zone._currentLayer = order + 1;
+        DrawOrderZone.Add(obj, ShopLayout.Counter, order + 1);
 
         var stand = obj.AddComponent<ProductStand>();
         stand.holder = holder;

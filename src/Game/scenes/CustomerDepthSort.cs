@@ -5,7 +5,8 @@ namespace Vantrel.Scenes;
 
 /// <summary>
 /// Orders a customer and its carried stack by its height on screen while it walks or queues; once seated
-/// (its agent switched off) the table's seat order stands.
+/// (its agent switched off) the table's seat order stands, and where a render-order zone holds it this frame
+/// the zone's order does.
 /// </summary>
 public sealed class CustomerDepthSort : Behaviour
 {
@@ -14,7 +15,7 @@ public sealed class CustomerDepthSort : Behaviour
     protected override void LateUpdate()
     {
         var figure = Figure;
-        if (figure == null) return;
+        if (figure == null || figure.TryGetHeldLayer(out _)) return;
         var agent = figure.NavMeshAgent;
         if (agent != null && !agent.Enabled) return;
         figure.OnChangedLayer(SceneArt.DepthOrder(Transform.Position.Y));

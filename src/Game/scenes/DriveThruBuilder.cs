@@ -52,8 +52,7 @@ internal static class DriveThruBuilder
         rig.SortingLayer = SortingLayers.Characters;
         rig.SortingOrder = SceneArt.DepthOrder(ShopLayout.DriveThruCashierSpot.Y);
 
-        var zone = obj.AddComponent<ControlLayerInRange>();
-        zone._currentLayer = order + 1;
+        DrawOrderZone.Add(obj, ShopLayout.DriveThruWindow, order + 1);
 
         var station = obj.AddComponent<DriveThruStation>();
         station.holder = holder;

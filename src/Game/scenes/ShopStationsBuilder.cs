@@ -31,11 +31,7 @@ internal static class ShopStationsBuilder
         var body = SceneArt.Marker("Body", position, obj.Transform);
         SceneArt.Box(body, OvenBodySize, trigger: false);
 
-        var zone = obj.AddComponent<ControlLayerInRange>();
-        zone.ControlType = ControlType.LeftToRight;
-        zone._currentLayer = order + 1;
-        zone.MinX = SceneArt.Marker("MinX", position + new Vector3(-1.2f, 0f, 0f), obj.Transform);
-        zone.MaxX = SceneArt.Marker("MaxX", position + new Vector3(1.2f, 0f, 0f), obj.Transform);
+        DrawOrderZone.Add(obj, layout.Body, order + 1);
 
         var oven = obj.AddComponent<DonutMachine>();
         oven.spawnPoints = [OvenColumns[0], OvenColumns[1]];

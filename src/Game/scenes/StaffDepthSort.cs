@@ -2,7 +2,10 @@ using Engine;
 
 namespace Vantrel.Scenes;
 
-/// <summary>Orders a part-timer and its carried stack by its height on screen as it walks.</summary>
+/// <summary>
+/// Orders a part-timer and its carried stack by its height on screen as it walks, wherever no render-order
+/// zone holds it this frame.
+/// </summary>
 public sealed class StaffDepthSort : Behaviour
 {
     public Character? Figure;
@@ -10,7 +13,7 @@ public sealed class StaffDepthSort : Behaviour
     protected override void LateUpdate()
     {
         var figure = Figure;
-        if (figure == null) return;
+        if (figure == null || figure.TryGetHeldLayer(out _)) return;
         // Every frame, so that items landing on the stack take the figure's order too.
         figure.OnChangedLayer(SceneArt.DepthOrder(Transform.Position.Y));
     }
