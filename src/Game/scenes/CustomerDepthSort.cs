@@ -15,9 +15,9 @@ public sealed class CustomerDepthSort : Behaviour
     protected override void LateUpdate()
     {
         var figure = Figure;
-        if (figure == null || figure.TryGetHeldLayer(out _)) return;
+        if (figure == null) return;
         var agent = figure.NavMeshAgent;
         if (agent != null && !agent.Enabled) return;
-        figure.OnChangedLayer(SceneArt.DepthOrder(Transform.Position.Y));
+        figure.OnChangedLayer(figure.TryGetHeldLayer(out int held) ? held : SceneArt.DepthOrder(Transform.Position.Y));
     }
 }

@@ -177,14 +177,14 @@ public static class GameSceneBuilder
         dust.Loop = false;
         dust.Duration = 0.05f;
         dust.EmissionRate = 0f;
-        dust.BurstCount = 2;
+        dust.BurstCount = 3;
         dust.MaxParticles = 12;
         dust.Lifetime = 0.45f;
         dust.StartSpeedMin = 0.15f;
         dust.StartSpeedMax = 0.45f;
         dust.Direction = 90f;
         dust.Spread = 140f;
-        dust.StartSize = 0.3f;
+        dust.StartSize = 0.36f;
         dust.EndSizeFactor = 1.8f;
         dust.StartColor = new Engine.Color(1f, 1f, 1f, 0.85f);
         return dust;

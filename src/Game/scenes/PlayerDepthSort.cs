@@ -14,11 +14,10 @@ public sealed class PlayerDepthSort : Behaviour
     {
         var figure = Figure;
         if (figure == null) return;
-        if (!figure.TryGetHeldLayer(out int order))
-        {
-            order = SceneArt.DepthOrder(Transform.Position.Y);
-            figure.OnChangedLayer(order);
-        }
+        if (!figure.TryGetHeldLayer(out int order)) order = SceneArt.DepthOrder(Transform.Position.Y);
+        // Written again even when a zone gave it: a later zone that only saw the figure beside its span
+        // may have written its own order since.
+        figure.OnChangedLayer(order);
         var stack = figure.CarryList;
         for (int i = 0; i < stack.Count; i++) stack[i].SetRenderLayerOrder(order + 1 + i);
     }

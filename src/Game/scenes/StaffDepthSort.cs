@@ -13,8 +13,8 @@ public sealed class StaffDepthSort : Behaviour
     protected override void LateUpdate()
     {
         var figure = Figure;
-        if (figure == null || figure.TryGetHeldLayer(out _)) return;
+        if (figure == null) return;
         // Every frame, so that items landing on the stack take the figure's order too.
-        figure.OnChangedLayer(SceneArt.DepthOrder(Transform.Position.Y));
+        figure.OnChangedLayer(figure.TryGetHeldLayer(out int held) ? held : SceneArt.DepthOrder(Transform.Position.Y));
     }
 }

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Engine;
+using Vantrel;
+using Vantrel.DataStructs;
+using Vantrel.Scenes;
+
+namespace Game.Tests.Scenes;
+
+/// <summary>How the running shop draws the baker among its stations, and the dust the baker's steps raise.</summary>
+public class DrawOrderSceneTests
+{
+    static PlayerProgress BusyShop() => new()
+    {
+        shopPhase = 1, oven1Phase = 1, oven2Phase = 1, orderingCounterPhase = 2, tableCount = 4,
+        packingStationPhase = 2, driveThruStationPhase = 2,
+    };
+
+    [Fact]
+    public void Walking_raises_dust_at_the_feet_drawn_under_the_baker_and_standing_still_hides_it()
+    {
+        using var game = new GameSceneFixture();
+        var player = game.Player;
+        var dust = player.MovementParticle;
+        Assert.NotNull(dust);
+        Assert.NotNull(dust!.Sprite);
+        Assert.False(dust.Owner.ActiveSelf);
+
+        var hands = game.Steer(SteerBy.Keys);
+        hands.Target = player.Transform.Position + new Vector3(-3f, 0f, 0f);
+        game.Host.RunUntil(() => dust.AliveCount > 0, 60);
+        Assert.True(dust.Owner.ActiveInHierarchy);
+        Assert.True(dust.AliveCount > 0);
+        Assert.Equal(player.RenderAnim!.SortingOrder - 1, dust.SortingOrder);
+        Assert.Equal(player.RenderAnim.SortingLayer, dust.SortingLayer);
+        // Puffs are left behind on the floor at the baker's feet, not carried along.
+        var feet = player.Transform.Position;
+        foreach (var puff in dust.Particles) Assert.True(Vector2.Distance(puff.Position, new Vector2(feet.X, feet.Y)) < 2f);
+
+        hands.Target = null;
+        game.Host.RunUntil(() => !dust.Owner.ActiveSelf, 30);
+        Assert.False(dust.Owner.ActiveSelf);
+    }
+
+    /// <summary>Where the baker stands by a station's floor block, in grid units off its corners.</summary>
+    public enum Place
+    {
+        /// <summary>Off the upper-right face, behind the block.</summary>
+        UpperRightFace,
+        /// <summary>Off the lower-left face, in front of the block.</summary>
+        LowerLeftFace,
+        /// <summary>
+        /// Off the lower-right face near the block's upper end: in front of it, though higher on screen than the
+        /// middle of a long block, so ordering by height alone would put the baker behind it.
+        /// </summary>
+        LowerRightFaceNearTop,
+    }
+
+    public static TheoryData<string, Place, bool> Stations() => new()
+    {
+        { "OrderingCounter", Place.UpperRightFace, false },
+        { "OrderingCounter", Place.LowerLeftFace, true },
+        { "OrderingCounter", Place.LowerRightFaceNearTop, true },
+        { "Oven1", Place.UpperRightFace, false },
+        { "Oven1", Place.LowerLeftFace, true },
+        { "Table1", Place.UpperRightFace, false },
+        { "Table1", Place.LowerLeftFace, true },
+        { "PackingStation", Place.UpperRightFace, false },
+        { "PackingStation", Place.LowerLeftFace, true },
+        { "PackingStation", Place.LowerRightFaceNearTop, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stations))]
+    public void A_figure_walking_past_a_station_is_drawn_behind_or_in_front_where_its_block_says(string station, Place place, bool inFront)
+    {
+        using var game = new GameSceneFixture(BusyShop(), savedTutorialStep: 21);
+        game.Steer();
+        var (block, picture) = Station(station);
+        var player = game.Player;
+        var at = PlaceBy(block, place);
+
+        // Walk onto the place over a few frames, as a figure passing by does, then stay a few more.
+        var from = player.Transform.Position;
+        for (int i = 1; i <= 10; i++)
+        {
+            var step = Vector3.Lerp(new Vector3(at.X, at.Y + 0.6f, from.Z), new Vector3(at.X, at.Y, from.Z), i / 10f);
+            player.Transform.Position = step;
+            game.Host.Step(GameSceneFixture.Frame);
+        }
+        int rig = player.RenderAnim!.SortingOrder;
+        Assert.True(inFront ? rig > picture.SortingOrder : rig < picture.SortingOrder,
+            $"baker at {place} of {station} has order {rig}, the station's picture {picture.SortingOrder}; expected {(inFront ? "in front" : "behind")}");
+        // The dust the baker raises stays under the baker whichever rule placed it.
+        Assert.Equal(rig - 1, player.MovementParticle!.SortingOrder);
+    }
+
+    static (CellRect Block, SpriteRenderer Picture) Station(string name)
+    {
+        var obj = SceneObject.FindByName(name)!;
+        return name switch
+        {
+            "OrderingCounter" => (ShopLayout.Counter.Cells, Picture(obj, "Body")),
+            "Oven1" => (ShopLayout.Oven1.Body.Cells, obj.GetComponent<SpriteRenderer>()!),
+            "Table1" => (ShopLayout.Tables[0].Body.Cells, obj.GetComponent<SpriteRenderer>()!),
+            "PackingStation" => (ShopLayout.PackingStation.Cells, Picture(obj, "Table")),
+            _ => throw new ArgumentException(name),
+        };
+    }
+
+    static SpriteRenderer Picture(SceneObject station, string child)
+    {
+        foreach (var r in station.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+            if (r.Owner.Name == child) return r;
+        throw new InvalidOperationException($"{station.Name} has no picture '{child}'");
+    }
+
+    static Vector3 PlaceBy(CellRect block, Place place)
+    {
+        float s = ShopLayout.CellSize;
+        float u0 = block.Column * s, v0 = block.Row * s;
+        float u1 = u0 + block.Columns * s, v1 = v0 + block.Rows * s;
+        return place switch
+        {
+            Place.UpperRightFace => ShopLayout.GridToWorld(u0 + 0.4f, v1 + 0.3f),
+            Place.LowerLeftFace => ShopLayout.GridToWorld(u1 - 0.4f, v0 - 0.3f),
+            _ => ShopLayout.GridToWorld(u1 + 0.3f, v1 - 0.4f),
+        };
+    }
+}
