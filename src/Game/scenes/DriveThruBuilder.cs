@@ -104,8 +104,8 @@ internal static class DriveThruBuilder
         body.Transform.LocalScale = new Vector3(CarScale, CarScale, 1f);
         var render = body.AddComponent<SpriteRenderer>();
         render.SetSprite(CarSprites[index % CarSprites.Length]);
-        // Cars stay outside the walls, in front of the shop's low front wall.
-        render.SortingLayer = SortingLayers.Foreground;
+        var depth = obj.AddComponent<CarDepth>();
+        depth.Render = render;
 
         var bubble = SceneObject.Create("OrderBubble", obj.Transform);
         bubble.Transform.LocalPosition = CarBubbleOffset;

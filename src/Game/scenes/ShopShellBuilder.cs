@@ -13,6 +13,8 @@ internal static class ShopShellBuilder
     const int FloorOrder = 0;
     const int GroundOrder = -10;
     const int BackWallOrder = 10;
+    /// <summary>Order on the background layer of what passes outside the back walls: over the floor, under the walls.</summary>
+    internal const int BehindBackWallOrder = BackWallOrder - 1;
 
     /// <summary>Floor size in whole grid units (one tile each).</summary>
     static int FloorUnitsU => (int)MathF.Ceiling(ShopLayout.Interior.Columns * ShopLayout.CellSize);

@@ -126,4 +126,30 @@ public class DrawOrderSceneTests
             _ => ShopLayout.GridToWorld(u1 + 0.3f, v1 - 0.4f),
         };
     }
+
+    /// <summary>Where a car drives: beside the back wall (grid u below 0) or along the low front wall (v below 0).</summary>
+    [Theory]
+    [InlineData(-2f, 12f, "WallUL", false)]
+    [InlineData(-2f, 1f, "WallUL", false)]
+    [InlineData(5f, -1.3f, "WallLL", true)]
+    [InlineData(-1f, -1.3f, "WallLL", true)]
+    public void A_car_is_drawn_under_the_back_wall_and_over_the_low_front_wall(float u, float v, string wallName, bool overWall)
+    {
+        using var game = new GameSceneFixture(BusyShop(), savedTutorialStep: 21);
+        var car = SceneObject.FindFirst<Vantrel.Customers.DriveThruCustomer>(includeInactive: true)!;
+        car.Owner.SetActive(true);
+        car.Transform.Position = ShopLayout.GridToWorld(u, v);
+        game.Host.Step(GameSceneFixture.Frame);
+        var wall = Picture(SceneObject.FindByName("Walls")!, wallName);
+        var carPicture = car.render!;
+        bool drawnOver = Compare(carPicture, wall) > 0;
+        Assert.Equal(overWall, drawnOver);
+    }
+
+    /// <summary>Which of two pictures is drawn later: by sorting layer, then order.</summary>
+    static int Compare(Renderer2D a, Renderer2D b)
+    {
+        int layers = SortingLayers.IndexOf(a.SortingLayer).CompareTo(SortingLayers.IndexOf(b.SortingLayer));
+        return layers != 0 ? layers : a.SortingOrder.CompareTo(b.SortingOrder);
+    }
 }
