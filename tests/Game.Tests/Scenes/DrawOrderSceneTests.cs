@@ -152,4 +152,36 @@ public class DrawOrderSceneTests
         int layers = SortingLayers.IndexOf(a.SortingLayer).CompareTo(SortingLayers.IndexOf(b.SortingLayer));
         return layers != 0 ? layers : a.SortingOrder.CompareTo(b.SortingOrder);
     }
+
+    [Fact]
+    public void A_full_counter_keeps_its_donuts_in_low_columns_inside_its_picture()
+    {
+        using var game = new GameSceneFixture(BusyShop(), savedTutorialStep: 21);
+        var stand = SceneObject.FindFirst<Vantrel.StationAndCheckPoint.ProductStand>()!;
+        var counter = Picture(stand.Owner, "Body");
+        var box = Box(counter.Sprite!, Vector2.Zero);
+        var donut = Resources.LoadSprite("donut_pink")!;
+        var first = stand.GetCurrentSnapPoint();
+        var last = first;
+        // Filled donut by donut as a drop-off does: each lands where the counter says the next one goes.
+        while (stand.VacancyCount > 0)
+        {
+            var at = last = stand.GetCurrentSnapPoint();
+            var (min, max) = Box(donut, new Vector2(at.X, at.Y));
+            Assert.True(min.X >= box.Min.X && max.X <= box.Max.X && min.Y >= box.Min.Y && max.Y <= box.Max.Y,
+                $"donut {stand.LoadInCount} at {at} reaches out of the counter's picture ({min}..{max} against {box.Min}..{box.Max})");
+            var item = (Vantrel.Carryable.CarriableObject)Vantrel.Pooling.PoolManager.Instance!.GetInstanceOf(Vantrel.Pooling.PoolType.Donut, out _)!;
+            Assert.True(stand.AddObject(item));
+        }
+        // Each level holds several donuts, so a full stack stays low on the counter top.
+        Assert.True(last.Y - first.Y < 1f, $"a full counter's stack rises {last.Y - first.Y}");
+    }
+
+    /// <summary>A sprite's rectangle, local to where its pivot is placed.</summary>
+    static (Vector2 Min, Vector2 Max) Box(Sprite sprite, Vector2 at)
+    {
+        var size = sprite.WorldSize;
+        var min = at - sprite.Pivot * size;
+        return (min, min + size);
+    }
 }
