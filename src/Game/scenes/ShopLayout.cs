@@ -118,10 +118,10 @@ public static class ShopLayout
     public static readonly LayoutZone CounterUnloadZone = new("CounterUnload", new CellRect(13, 1, 2, 2));
     public static readonly Vector3 CounterServingSpot = CounterServeZone.Position;
     /// <summary>
-    /// The counter's money pile, on the player's side beside the serving place, clear of the counter itself:
-    /// a figure just past the counter's end stood behind it on screen.
+    /// The counter's money pile, on the player's side behind the counter's upper end and a row past the top
+    /// of its picture, so the bills lie in plain sight instead of behind the counter's cabinet.
     /// </summary>
-    public static readonly LayoutZone CounterMoneyZone = new("CounterMoney", new CellRect(13, 7, 2, 2));
+    public static readonly LayoutZone CounterMoneyZone = new("CounterMoney", new CellRect(12, 9, 2, 2));
 
     public const int QueuePointCount = 6;
     /// <summary>Queue points, head first: the head stands at the counter, the others step toward the door.</summary>

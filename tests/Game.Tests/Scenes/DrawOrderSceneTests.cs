@@ -184,4 +184,23 @@ public class DrawOrderSceneTests
         var min = at - sprite.Pivot * size;
         return (min, min + size);
     }
+
+    [Fact]
+    public void The_counters_money_pile_lies_clear_of_the_counters_picture()
+    {
+        using var game = new GameSceneFixture(BusyShop(), savedTutorialStep: 21);
+        var stand = SceneObject.FindFirst<Vantrel.StationAndCheckPoint.ProductStand>()!;
+        var counter = Picture(stand.Owner, "Body");
+        var centre = stand.Transform.Position;
+        var (counterMin, counterMax) = Box(counter.Sprite!, new Vector2(centre.X, centre.Y));
+        var pile = stand.moneyTrigger!;
+        var bill = Resources.LoadSprite("bill")!;
+        foreach (var place in pile.cashPlacePoints)
+        {
+            var at = pile.Transform.Position + new Vector3(place.X, place.Y, 0f);
+            var (min, max) = Box(bill, new Vector2(at.X, at.Y));
+            bool overlaps = min.X < counterMax.X && max.X > counterMin.X && min.Y < counterMax.Y && max.Y > counterMin.Y;
+            Assert.False(overlaps, $"a bill at {at} lies under the counter's picture ({counterMin}..{counterMax})");
+        }
+    }
 }
