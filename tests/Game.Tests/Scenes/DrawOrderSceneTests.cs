@@ -203,4 +203,28 @@ public class DrawOrderSceneTests
             Assert.False(overlaps, $"a bill at {at} lies under the counter's picture ({counterMin}..{counterMax})");
         }
     }
+
+    [Fact]
+    public void The_first_starts_how_to_move_text_leaves_the_baker_uncovered()
+    {
+        using var game = new GameSceneFixture();
+        game.Steer();
+        game.Host.Step(GameSceneFixture.Frame);
+        var intro = SceneObject.FindByName(TutorialBuilder.IntroName)!;
+        Assert.True(intro.ActiveInHierarchy);
+        Text? line = null;
+        foreach (var t in intro.GetComponentsInChildren<Text>()) if (t.Content == TutorialBuilder.IntroText) line = t;
+        Assert.NotNull(line);
+        var corners = new Vector2[4];
+        line!.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        float textTop = MathF.Min(corners[1].Y, corners[2].Y), textBottom = MathF.Max(corners[0].Y, corners[3].Y);
+
+        var cam = Camera2D.Main!;
+        var figure = game.Player.RenderAnim!.Bounds;
+        // Screen y grows downwards: the figure's top is its world maximum.
+        float figureTop = cam.WorldToScreen(new Vector2(figure.Min.X, figure.Max.Y)).Y;
+        float figureBottom = cam.WorldToScreen(new Vector2(figure.Min.X, figure.Min.Y)).Y;
+        Assert.True(textBottom <= figureTop || textTop >= figureBottom,
+            $"the text spans screen rows {textTop}..{textBottom}, the baker {figureTop}..{figureBottom}");
+    }
 }
