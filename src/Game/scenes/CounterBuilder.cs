@@ -65,6 +65,8 @@ internal static class CounterBuilder
         ZoneMarkers.Add(holder.Transform, ShopLayout.CounterServeZone.Position, ZoneKind.Serve);
         ZoneMarkers.Add(holder.Transform, ShopLayout.CounterUnloadZone.Position, ZoneKind.Drop);
         stand.moneyTrigger = moneyPile;
+        // The pile lies against the counter's back edge: its bills are drawn over the counter's picture.
+        moneyPile.billOrderBase = order + 1;
         stand.tableManager = tables;
         stand.customerManager = customers;
         stand.customerQueuePositions = new List<Vector3>(ShopLayout.QueuePoints.Count);

@@ -47,19 +47,26 @@ internal static class ShopStationsBuilder
         return oven;
     }
 
+    /// <summary>
+    /// The shop's entrance, the first purchase: the door in the front wall's gap where the customers come in,
+    /// which nothing built later stands on. Until it is bought a low wall closes the gap; the built shop
+    /// switches that wall off.
+    /// </summary>
     public static MainShop BuildShopArea()
     {
-        var position = ShopLayout.Counter.Position;
+        var position = ShopLayout.Entrance;
         var obj = SceneObject.Create("MainShop", active: false);
         obj.Transform.Position = position;
         obj.Transform.LocalScale = Vector3.Zero;
         var render = obj.AddComponent<SpriteRenderer>();
-        render.SetSprite("shop_area");
+        render.SetSprite("door_left");
         render.SortingLayer = SortingLayers.Characters;
         render.SortingOrder = SceneArt.DepthOrder(position.Y);
-        var body = SceneArt.Marker("Body", position, obj.Transform);
-        SceneArt.Box(body, new Vector2(2f, 0.8f), trigger: false);
-        return obj.AddComponent<MainShop>();
+        var closed = SceneObject.Create("ClosedEntrance");
+        ShopShellBuilder.CloseDoorGap(closed.Transform);
+        var shop = obj.AddComponent<MainShop>();
+        shop.CantGoObj = closed;
+        return shop;
     }
 
     public static MoneySpendTrigger BuildPad(string name, Vector3 position)

@@ -186,7 +186,7 @@ public class DrawOrderSceneTests
     }
 
     [Fact]
-    public void The_counters_money_pile_lies_clear_of_the_counters_picture()
+    public void The_counters_money_is_drawn_in_plain_sight_where_it_lands()
     {
         using var game = new GameSceneFixture(BusyShop(), savedTutorialStep: 21);
         var stand = SceneObject.FindFirst<Vantrel.StationAndCheckPoint.ProductStand>()!;
@@ -195,12 +195,17 @@ public class DrawOrderSceneTests
         var (counterMin, counterMax) = Box(counter.Sprite!, new Vector2(centre.X, centre.Y));
         var pile = stand.moneyTrigger!;
         var bill = Resources.LoadSprite("bill")!;
-        foreach (var place in pile.cashPlacePoints)
+        // Paid as the counter pays: one bill per donut sold, laid with the counter's order for its bills.
+        for (int i = 0; i < 8; i++) pile.AddMoneyToPile(GameValue.DonutPrice, 0);
+        Assert.Equal(8, pile.CashPile.Count);
+        foreach (var placed in pile.CashPile)
         {
-            var at = pile.Transform.Position + new Vector3(place.X, place.Y, 0f);
+            var at = placed.Position;
             var (min, max) = Box(bill, new Vector2(at.X, at.Y));
-            bool overlaps = min.X < counterMax.X && max.X > counterMin.X && min.Y < counterMax.Y && max.Y > counterMin.Y;
-            Assert.False(overlaps, $"a bill at {at} lies under the counter's picture ({counterMin}..{counterMax})");
+            bool underPicture = min.X < counterMax.X && max.X > counterMin.X && min.Y < counterMax.Y && max.Y > counterMin.Y;
+            var render = placed.Owner.GetComponent<SpriteRenderer>()!;
+            Assert.True(!underPicture || Compare(render, counter) > 0,
+                $"a bill at {at} (order {render.SortingOrder}) lies under the counter's picture (order {counter.SortingOrder})");
         }
     }
 
