@@ -147,6 +147,18 @@ public static class Ui
             using var u = p.Simplify() ?? new SKPath();
             G(c, u, SKColors.White, Pal.Hex("#E6E0DA"), 0.04f, Pal.A(Pal.GreyDark, 200));
         });
+        // The baker's footstep dust: a soft grey-brown cloud that reads on the light floor tiles.
+        Sq("dust_puff", 48, c =>
+        {
+            using var p = new SKPath();
+            p.AddCircle(0.34f, 0.58f, 0.22f); p.AddCircle(0.62f, 0.56f, 0.25f); p.AddCircle(0.48f, 0.38f, 0.22f);
+            using var u = p.Simplify() ?? new SKPath();
+            using var f = Fill(new SKColor(222, 200, 170, 230));
+            f.Shader = SKShader.CreateRadialGradient(new SKPoint(0.48f, 0.5f), 0.42f,
+                [new SKColor(226, 212, 196, 240), new SKColor(178, 156, 136, 225), new SKColor(150, 126, 106, 150)], [0, 0.65f, 1], SKShaderTileMode.Clamp);
+            c.DrawPath(u, f);
+            S(c, u, 0.035f, new SKColor(140, 112, 92, 150));
+        });
         Norm("shadow", 100, 50, c =>
         {
             using var f = Fill(new SKColor(70, 40, 30, 110));

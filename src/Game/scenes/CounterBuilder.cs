@@ -12,8 +12,21 @@ internal static class CounterBuilder
     public const string CashierRig = "cashier";
     // Inside the footprint, so the queue side and the serving side stay walkable up to their cells.
     static readonly Vector2 BodySize = new(1.0f, 0.35f);
-    /// <summary>Where the donut stack on the counter starts, local to the counter.</summary>
-    static readonly Vector3 StackPoint = new(-0.35f, 0.55f, 0f);
+    /// <summary>
+    /// Where the donut stack on the counter starts, local to the counter: the front of the free part of its
+    /// top, right of the till, so the stack hides neither the till nor whoever stands behind the counter.
+    /// </summary>
+    static readonly Vector3 StackPoint = new(0f, 0.61f, 0f);
+    /// <summary>
+    /// Five columns along the counter top in a back row and a front row: ten donuts a level, five low levels
+    /// when the counter is full, all within the counter's picture.
+    /// </summary>
+    static readonly Vector3[] StackColumns =
+    [
+        new(-0.2f, 0.08f, 0f), new(0f, 0.18f, 0f), new(0.2f, 0.28f, 0f), new(0.4f, 0.38f, 0f), new(0.6f, 0.48f, 0f),
+        new(0f, 0f, 0f), new(0.2f, 0.1f, 0f), new(0.4f, 0.2f, 0f), new(0.6f, 0.3f, 0f), new(0.8f, 0.4f, 0f),
+    ];
+    static readonly Vector3 StackLevel = new(0f, 0.075f, 0f);
 
     public static ProductStand Build(MoneyTrigger moneyPile, TableManager tables, CustomerManager customers)
     {
@@ -39,18 +52,21 @@ internal static class CounterBuilder
         rig.SortingLayer = SortingLayers.Characters;
         rig.SortingOrder = SceneArt.DepthOrder(ShopLayout.CounterServingSpot.Y);
 
-        var zone = obj.AddComponent<ControlLayerInRange>();
-        zone._currentLayer = order + 1;
+        DrawOrderZone.Add(obj, ShopLayout.Counter, order + 1);
 
         var stand = obj.AddComponent<ProductStand>();
         stand.holder = holder;
         stand.renderAnim = rig;
         stand.holdObjectPoint = StackPoint;
+        stand.stackColumns = StackColumns;
+        stand.stackIncrease = StackLevel;
         stand.playerTrigger = Zone("ServeZone", ShopLayout.CounterServeZone.Position, obj.Transform);
         stand.unPackTrigger = Zone("UnloadZone", ShopLayout.CounterUnloadZone.Position, obj.Transform);
         ZoneMarkers.Add(holder.Transform, ShopLayout.CounterServeZone.Position, ZoneKind.Serve);
         ZoneMarkers.Add(holder.Transform, ShopLayout.CounterUnloadZone.Position, ZoneKind.Drop);
         stand.moneyTrigger = moneyPile;
+        // The pile lies against the counter's back edge: its bills are drawn over the counter's picture.
+        moneyPile.billOrderBase = order + 1;
         stand.tableManager = tables;
         stand.customerManager = customers;
         stand.customerQueuePositions = new List<Vector3>(ShopLayout.QueuePoints.Count);

@@ -5,7 +5,8 @@ namespace Vantrel.Scenes;
 
 /// <summary>
 /// Orders a customer and its carried stack by its height on screen while it walks or queues; once seated
-/// (its agent switched off) the table's seat order stands.
+/// (its agent switched off) the table's seat order stands, and where a render-order zone holds it this frame
+/// the zone's order does.
 /// </summary>
 public sealed class CustomerDepthSort : Behaviour
 {
@@ -17,6 +18,6 @@ public sealed class CustomerDepthSort : Behaviour
         if (figure == null) return;
         var agent = figure.NavMeshAgent;
         if (agent != null && !agent.Enabled) return;
-        figure.OnChangedLayer(SceneArt.DepthOrder(Transform.Position.Y));
+        figure.OnChangedLayer(figure.TryGetHeldLayer(out int held) ? held : SceneArt.DepthOrder(Transform.Position.Y));
     }
 }

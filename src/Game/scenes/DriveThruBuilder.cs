@@ -52,8 +52,7 @@ internal static class DriveThruBuilder
         rig.SortingLayer = SortingLayers.Characters;
         rig.SortingOrder = SceneArt.DepthOrder(ShopLayout.DriveThruCashierSpot.Y);
 
-        var zone = obj.AddComponent<ControlLayerInRange>();
-        zone._currentLayer = order + 1;
+        DrawOrderZone.Add(obj, ShopLayout.DriveThruWindow, order + 1);
 
         var station = obj.AddComponent<DriveThruStation>();
         station.holder = holder;
@@ -105,8 +104,8 @@ internal static class DriveThruBuilder
         body.Transform.LocalScale = new Vector3(CarScale, CarScale, 1f);
         var render = body.AddComponent<SpriteRenderer>();
         render.SetSprite(CarSprites[index % CarSprites.Length]);
-        // Cars stay outside the walls, in front of the shop's low front wall.
-        render.SortingLayer = SortingLayers.Foreground;
+        var depth = obj.AddComponent<CarDepth>();
+        depth.Render = render;
 
         var bubble = SceneObject.Create("OrderBubble", obj.Transform);
         bubble.Transform.LocalPosition = CarBubbleOffset;

@@ -154,13 +154,43 @@ public static class GameSceneBuilder
         boss.FirstTrans = firstSpot.Transform;
         boss.MovementSpeed = PlayerSpeed;
         boss.SetCapacity(UpgradeManager.PlayerCapacity[0]);
+        boss.MovementParticle = BuildDust(obj.Transform);
         holder.Transform.LocalPosition = HoldPoints[0];
 
         var sort = obj.AddComponent<PlayerDepthSort>();
         sort.Figure = boss;
-        sort.Render = rig;
         return boss;
     }
+
+    /// <summary>
+    /// The puff the baker's steps raise: a few pale clouds left on the floor at the feet that swell and fade.
+    /// Hidden until the baker walks; each puff is one short burst.
+    /// </summary>
+    static ParticleSystem2D BuildDust(Transform player)
+    {
+        var obj = SceneObject.Create("Dust", player, active: false);
+        obj.Transform.LocalPosition = DustAtFeet;
+        var dust = obj.AddComponent<ParticleSystem2D>();
+        dust.Sprite = Resources.LoadSprite("dust_puff");
+        dust.SortingLayer = SortingLayers.Characters;
+        dust.PlayOnEnable = false;
+        dust.Loop = false;
+        dust.Duration = 0.05f;
+        dust.EmissionRate = 0f;
+        dust.BurstCount = 3;
+        dust.MaxParticles = 12;
+        dust.Lifetime = 0.45f;
+        dust.StartSpeedMin = 0.15f;
+        dust.StartSpeedMax = 0.45f;
+        dust.Direction = 90f;
+        dust.Spread = 140f;
+        dust.StartSize = 0.36f;
+        dust.EndSizeFactor = 1.8f;
+        dust.StartColor = new Engine.Color(1f, 1f, 1f, 0.85f);
+        return dust;
+    }
+
+    static readonly Vector3 DustAtFeet = new(0f, 0.05f, 0f);
 
     static CameraFollow BuildCamera(SceneObject player)
     {

@@ -24,6 +24,59 @@ public readonly record struct CellRect(int Column, int Row, int Columns, int Row
 public sealed record LayoutFootprint(string Name, CellRect Cells)
 {
     public Vector3 Position => Cells.CentreWorld;
+
+    /// <summary>Where the whole block stands across the screen, for figures walking past it.</summary>
+    public DrawSpan Span => DrawSpan.Of(Cells);
+
+    /// <summary>
+    /// A block at least twice as long as it is wide lies slanted across the screen, so one front line
+    /// cannot serve its whole length: it is taken as two halves along its length, the upper one first.
+    /// </summary>
+    public bool IsLong => Math.Max(Cells.Columns, Cells.Rows) >= 2 * Math.Min(Cells.Columns, Cells.Rows);
+
+    /// <summary>The block's upper and lower halves along its length (rows split when it runs along the rows).</summary>
+    public (DrawSpan Upper, DrawSpan Lower) SpanHalves
+    {
+        get
+        {
+            var c = Cells;
+            if (c.Rows >= c.Columns)
+            {
+                int lower = c.Rows / 2;
+                // Rows further along v stand higher on screen.
+                return (DrawSpan.Of(c with { Row = c.Row + lower, Rows = c.Rows - lower }), DrawSpan.Of(c with { Rows = lower }));
+            }
+            int upper = c.Columns / 2;
+            // Columns further along u stand lower on screen.
+            return (DrawSpan.Of(c with { Columns = upper }), DrawSpan.Of(c with { Column = c.Column + upper, Columns = c.Columns - upper }));
+        }
+    }
+}
+
+/// <summary>
+/// How a block on the floor stands across the screen, for drawing the figures near it in front of or behind
+/// it: its left and right ends at the height of its front line (the line through its left and right
+/// corners, so a figure below it stands at the block's lower faces), its centre, and how far from the centre
+/// a figure beside the block can stand.
+/// </summary>
+public readonly record struct DrawSpan(Vector3 Min, Vector3 Max, Vector3 Centre, float Reach)
+{
+    /// <summary>Room beside the block for a figure's half width.</summary>
+    const float FigureRoom = 0.6f;
+
+    public static DrawSpan Of(CellRect cells)
+    {
+        float size = ShopLayout.CellSize;
+        float u0 = cells.Column * size, v0 = cells.Row * size;
+        float u1 = (cells.Column + cells.Columns) * size, v1 = (cells.Row + cells.Rows) * size;
+        var left = ShopLayout.GridToWorld(u0, v0);
+        var right = ShopLayout.GridToWorld(u1, v1);
+        var top = ShopLayout.GridToWorld(u0, v1);
+        var centre = cells.CentreWorld;
+        float front = (left.Y + right.Y) * 0.5f;
+        float reach = MathF.Max(Vector3.Distance(centre, left), Vector3.Distance(centre, top)) + FigureRoom;
+        return new DrawSpan(new Vector3(left.X, front, 0f), new Vector3(right.X, front, 0f), centre, reach);
+    }
 }
 
 /// <summary>A trigger area on the floor where the player (or a part-timer) stands; always walkable.</summary>

@@ -40,8 +40,7 @@ internal static class PackingBuilder
         var pile = ShopLayout.PackingLoadOutZone.Position - position;
         SceneArt.ZoneTrigger(obj, new Vector2(pile.X, pile.Y));
 
-        var zone = obj.AddComponent<ControlLayerInRange>();
-        zone._currentLayer = order + 1;
+        DrawOrderZone.Add(obj, ShopLayout.PackingStation, order + 1);
 
         var station = obj.AddComponent<PackingStation>();
         station.holder = holder;

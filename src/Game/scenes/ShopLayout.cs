@@ -119,7 +119,8 @@ public static class ShopLayout
     public static readonly Vector3 CounterServingSpot = CounterServeZone.Position;
     /// <summary>
     /// The counter's money pile, on the player's side beside the serving place, clear of the counter itself:
-    /// a figure just past the counter's end stood behind it on screen.
+    /// a figure just past the counter's end stood behind it on screen. Its bills lie along the counter's
+    /// back edge and are drawn over the counter's picture.
     /// </summary>
     public static readonly LayoutZone CounterMoneyZone = new("CounterMoney", new CellRect(13, 7, 2, 2));
 
@@ -159,7 +160,10 @@ public static class ShopLayout
         new LayoutZone("UpgradeDeskPad", new CellRect(17, 34, 2, 2)),
         new LayoutZone("UpgradeDeskUse", new CellRect(13, 34, 2, 2)));
 
-    public static readonly LayoutZone ShopAreaPad = new("ShopAreaPad", new CellRect(8, 7, 2, 2));
+    /// <summary>The first pad, just inside the door gap: it builds the shop's door, and the player sees it appear.</summary>
+    public static readonly LayoutZone ShopAreaPad = new("ShopAreaPad", new CellRect(40, 3, 2, 2));
+    /// <summary>Where the shop's door stands once built: the middle of the door gap, on the front wall's line.</summary>
+    public static readonly Vector3 Entrance = GridToWorld(DoorGap.Column * CellSize, (DoorGap.Row + DoorGap.Rows * 0.5f) * CellSize);
 
     // ---- Drive-thru (lower-left wall) and its cars outside ----------------------------------
     /// <summary>The window set into the lower-left wall.</summary>

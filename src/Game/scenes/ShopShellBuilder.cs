@@ -13,6 +13,8 @@ internal static class ShopShellBuilder
     const int FloorOrder = 0;
     const int GroundOrder = -10;
     const int BackWallOrder = 10;
+    /// <summary>Order on the background layer of what passes outside the back walls: over the floor, under the walls.</summary>
+    internal const int BehindBackWallOrder = BackWallOrder - 1;
 
     /// <summary>Floor size in whole grid units (one tile each).</summary>
     static int FloorUnitsU => (int)MathF.Ceiling(ShopLayout.Interior.Columns * ShopLayout.CellSize);
@@ -97,10 +99,24 @@ internal static class ShopShellBuilder
         for (int v = 0; v < unitsV; v++)
         {
             float centre = v + 0.5f;
-            if (centre + 0.5f > doorFromV && centre - 0.5f < doorToV) continue;
+            if (InDoorGap(centre, doorFromV, doorToV)) continue;
             SceneArt.Prop("WallLR", "wall_low_left", ShopLayout.GridToWorld(unitsU, centre), root);
         }
-        SceneArt.Prop("Door", "door_left", ShopLayout.GridToWorld(unitsU, (doorFromV + doorToV) * 0.5f), root);
+        // The door itself is the shop's entrance, the first thing the player builds.
+    }
+
+    static bool InDoorGap(float centre, float doorFromV, float doorToV) => centre + 0.5f > doorFromV && centre - 0.5f < doorToV;
+
+    /// <summary>The low wall pieces that close the door gap while the shop is not built, under <paramref name="parent"/>.</summary>
+    public static void CloseDoorGap(Transform parent)
+    {
+        float doorFromV = ShopLayout.DoorGap.Row * ShopLayout.CellSize;
+        float doorToV = (ShopLayout.DoorGap.LastRow + 1) * ShopLayout.CellSize;
+        for (int v = 0; v < FloorUnitsV; v++)
+        {
+            float centre = v + 0.5f;
+            if (InDoorGap(centre, doorFromV, doorToV)) SceneArt.Prop("WallClosed", "wall_low_left", ShopLayout.GridToWorld(FloorUnitsU, centre), parent);
+        }
     }
 
     static void AddWallCollider(Transform root, string name, Vector2 from, Vector2 to)

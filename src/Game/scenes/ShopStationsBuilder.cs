@@ -31,11 +31,7 @@ internal static class ShopStationsBuilder
         var body = SceneArt.Marker("Body", position, obj.Transform);
         SceneArt.Box(body, OvenBodySize, trigger: false);
 
-        var zone = obj.AddComponent<ControlLayerInRange>();
-        zone.ControlType = ControlType.LeftToRight;
-        zone._currentLayer = order + 1;
-        zone.MinX = SceneArt.Marker("MinX", position + new Vector3(-1.2f, 0f, 0f), obj.Transform);
-        zone.MaxX = SceneArt.Marker("MaxX", position + new Vector3(1.2f, 0f, 0f), obj.Transform);
+        DrawOrderZone.Add(obj, layout.Body, order + 1);
 
         var oven = obj.AddComponent<DonutMachine>();
         oven.spawnPoints = [OvenColumns[0], OvenColumns[1]];
@@ -51,19 +47,26 @@ internal static class ShopStationsBuilder
         return oven;
     }
 
+    /// <summary>
+    /// The shop's entrance, the first purchase: the door in the front wall's gap where the customers come in,
+    /// which nothing built later stands on. Until it is bought a low wall closes the gap; the built shop
+    /// switches that wall off.
+    /// </summary>
     public static MainShop BuildShopArea()
     {
-        var position = ShopLayout.Counter.Position;
+        var position = ShopLayout.Entrance;
         var obj = SceneObject.Create("MainShop", active: false);
         obj.Transform.Position = position;
         obj.Transform.LocalScale = Vector3.Zero;
         var render = obj.AddComponent<SpriteRenderer>();
-        render.SetSprite("shop_area");
+        render.SetSprite("door_left");
         render.SortingLayer = SortingLayers.Characters;
         render.SortingOrder = SceneArt.DepthOrder(position.Y);
-        var body = SceneArt.Marker("Body", position, obj.Transform);
-        SceneArt.Box(body, new Vector2(2f, 0.8f), trigger: false);
-        return obj.AddComponent<MainShop>();
+        var closed = SceneObject.Create("ClosedEntrance");
+        ShopShellBuilder.CloseDoorGap(closed.Transform);
+        var shop = obj.AddComponent<MainShop>();
+        shop.CantGoObj = closed;
+        return shop;
     }
 
     public static MoneySpendTrigger BuildPad(string name, Vector3 position)

@@ -37,8 +37,7 @@ internal static class TablesBuilder
         render.SortingOrder = order;
         SceneArt.Box(obj, BodySize, trigger: false);
 
-        var zone = obj.AddComponent<ControlLayerInRange>();
-        zone._currentLayer = order;
+        DrawOrderZone.Add(obj, layout.Body, order);
 
         var trash = SceneObject.Create("Trash", obj.Transform, active: false);
         trash.Transform.LocalPosition = TrashOnTable;

@@ -140,6 +140,8 @@ public static class TutorialBuilder
     public const string CompassName = "CompassButton";
     public const string IntroName = "TutorialIntro";
     public const string IntroText = "Hold and drag to move";
+    /// <summary>Height of the intro text's middle above the screen's middle, in canvas units.</summary>
+    const float IntroTextRise = 300f;
 
     /// <summary>The compass on the HUD's left side sends the camera to the current target; it shows once the streamer's step is over.</summary>
     static void BuildCompass(TutorialPath path)
@@ -189,7 +191,9 @@ public static class TutorialBuilder
         hand.SpriteName = "tap_hand";
         hand.PreserveAspect = true;
         hand.RaycastTarget = false;
-        var textRect = HudParts.Rect(rect.Transform, "Text", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(1000f, 160f));
+        // Above the baker, who stands at the middle of the screen (his head reaches about 170 units up), with
+        // the stick and the hand below him.
+        var textRect = HudParts.Rect(rect.Transform, "Text", new Vector2(0.5f, 0.5f), new Vector2(0f, IntroTextRise), new Vector2(1000f, 160f));
         textRect.Pivot = new Vector2(0.5f, 0.5f);
         var text = textRect.Owner.AddComponent<Text>();
         text.Content = IntroText;

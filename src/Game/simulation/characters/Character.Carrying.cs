@@ -163,22 +163,17 @@ public partial class Character
             wait = null;
             var who = _who!;
             var station = _station!;
-            if (Stage == 0)
-            {
-                _slot = station.GetCurrentSnapPoint();
-            }
-            else
-            {
-                if (!_accepted) _item!.UnPool();
-                _slot += _item!.IncreaseAmount;
-            }
+            if (Stage != 0 && !_accepted) _item!.UnPool();
             if (who.CarryList.Count > 0 && (_extraCondition == null || _extraCondition()) && (!_whileRoom || station.VacancyCount > 0))
             {
                 var item = _item = who.CarryList[^1];
                 who.CarryList.RemoveAt(who.CarryList.Count - 1);
                 who.OnCarryListChange();
-                _accepted = station.AddObject(item);
+                // The station says where each item lands (a counter lays its donuts out in columns) and may
+                // draw it above the others as it takes it.
+                _slot = station.GetCurrentSnapPoint();
                 item.SetRenderLayerOrder(station.GetLayer() + 1);
+                _accepted = station.AddObject(item);
                 StaffSystemManager.BeginFlight(item, station.Transform, _slot);
                 Stage = 1;
                 return true;

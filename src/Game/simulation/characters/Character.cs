@@ -39,6 +39,7 @@ public partial class Character : Behaviour
 
     protected Transform _t = null!;
     protected int currentLayer;
+    int _heldLayerFrame = -1, _heldLayer;
 
     public int CarryCapacity { get; private set; }
     public Vector3 PrevPos { get; protected set; }
@@ -94,6 +95,23 @@ public partial class Character : Behaviour
     public virtual void OnChangedLayer(int layerChange)
     {
         for (int i = 0; i < CarryList.Count; i++) CarryList[i].ChangeLayer(layerChange);
+    }
+
+    /// <summary>
+    /// A render-order zone placed the figure this frame; the figure's depth sort keeps that order instead of
+    /// writing its own, so one rule decides each frame.
+    /// </summary>
+    public void HoldLayer(int layer)
+    {
+        _heldLayerFrame = Time.FrameCount;
+        _heldLayer = layer;
+    }
+
+    /// <summary>The order a render-order zone gave the figure this frame, if one did.</summary>
+    public bool TryGetHeldLayer(out int layer)
+    {
+        layer = _heldLayer;
+        return _heldLayerFrame == Time.FrameCount;
     }
 
     public virtual void ChangeHoldObjectPoint(LookDirection lookDirection)

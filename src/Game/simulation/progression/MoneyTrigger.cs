@@ -23,6 +23,11 @@ public class MoneyTrigger : Behaviour
     public List<Vector2> cashPlacePoints = new();
     /// <summary>Offset added for each completed layer of bills.</summary>
     public Vector3 IncreaseAmount;
+    /// <summary>
+    /// Added to the sorting order each bill is laid with: a pile that lies against a station's picture is
+    /// drawn over it, whatever order the station lays its bills with.
+    /// </summary>
+    public int billOrderBase;
 
     readonly List<uint> moneyAmount = new();
     readonly List<Transform> cashPile = new();
@@ -67,7 +72,7 @@ public class MoneyTrigger : Behaviour
         var bill = pool != null ? pool.GetInstanceOf(PoolType.Cash, out _) : null;
         if (bill == null) return;
 
-        bill.ChangeLayer(layer);
+        bill.ChangeLayer(billOrderBase + layer);
         bill.Transform.SetParent(Transform, true);
         int k = Math.Max(1, _placePointCount);
         int row = n / k;

@@ -31,6 +31,14 @@ public partial class ProductStand : CarriableStation
     public SkeletonAnimator? renderAnim;
     /// <summary>Local point where the stack of donuts on the counter starts.</summary>
     public Vector3 holdObjectPoint;
+    /// <summary>
+    /// Bottoms of the stack's columns on the counter top, local to <see cref="holdObjectPoint"/>: the back row,
+    /// then the front row. The donuts fill one level of every column before the next level starts, so a full
+    /// counter stays low on its top. Empty: one pile at <see cref="holdObjectPoint"/>.
+    /// </summary>
+    public Vector3[] stackColumns = [];
+    /// <summary>Rise of one level of the columns.</summary>
+    public Vector3 stackIncrease;
     /// <summary>The serve zone, where the player stands to serve.</summary>
     public PlayerActivateTrigger? playerTrigger;
     /// <summary>The zone where the player puts donuts on the counter.</summary>
@@ -211,13 +219,27 @@ public partial class ProductStand : CarriableStation
     public override int LoadInCount => _holdList.Count;
     public override int VacancyCount => _capacity - _holdList.Count;
 
-    public override Vector3 GetCurrentSnapPoint() => StaffSystemManager.GetCurrentSnapPoint(holdObjectPoint, _holdList);
+    public override Vector3 GetCurrentSnapPoint() => stackColumns.Length == 0
+        ? StaffSystemManager.GetCurrentSnapPoint(holdObjectPoint, _holdList)
+        : SlotOf(_holdList.Count);
+
+    /// <summary>The counter-local place of the n-th donut of the stack.</summary>
+    public Vector3 SlotOf(int n)
+    {
+        int columns = stackColumns.Length;
+        if (columns == 0) return holdObjectPoint + n * stackIncrease;
+        return holdObjectPoint + stackColumns[n % columns] + (n / columns) * stackIncrease;
+    }
 
     public override bool AddObject(CarriableObject transferObject)
     {
         // Only donuts: a served customer's load-up gives up on a stack whose bottom is anything else.
         if (transferObject == null || transferObject.Type != CarriableType.Donut) return false;
         if (_holdList.Count >= _capacity) return false;
+        // The back row at the counter's own base, the front row one above it: both over the counter's picture
+        // and under a figure standing in front of the counter (two above the base).
+        int columns = stackColumns.Length;
+        if (columns > 0) transferObject.SetRenderLayerOrder(GetLayer() + (_holdList.Count % columns >= (columns + 1) / 2 ? 1 : 0));
         _holdList.Add(transferObject);
         return true;
     }

@@ -64,7 +64,11 @@ public class ControlLayerInRange : Behaviour
             var character = _found[i].GetComponent<Character>();
             if (character == null) continue;
             var at = Flat(character.Transform.Position);
-            character.OnChangedLayer(RenderOrderRules.SpanLayer(_currentLayer, at, minPoint, maxPoint));
+            int layer = RenderOrderRules.SpanLayer(_currentLayer, at, minPoint, maxPoint);
+            character.OnChangedLayer(layer);
+            // Across the span the object's picture can cover the figure, so its order is this zone's to keep;
+            // beside it the figure's own depth order serves.
+            if (RenderOrderRules.WithinSpan(at, minPoint, maxPoint)) character.HoldLayer(layer);
         }
     }
 
@@ -72,7 +76,12 @@ public class ControlLayerInRange : Behaviour
     {
         int count = Physics2D.OverlapCircle(centre, _distanceForControl, _found);
         for (int i = 0; i < count; i++)
-            _found[i].GetComponent<Character>()?.OnChangedLayer(RenderOrderRules.SingleLayer);
+        {
+            var character = _found[i].GetComponent<Character>();
+            if (character == null) continue;
+            character.OnChangedLayer(RenderOrderRules.SingleLayer);
+            character.HoldLayer(RenderOrderRules.SingleLayer);
+        }
     }
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Y);

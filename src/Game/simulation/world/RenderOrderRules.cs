@@ -17,7 +17,11 @@ public static class RenderOrderRules
     /// </summary>
     public static int SpanLayer(int baseLayer, Vector2 character, Vector2 minX, Vector2 maxX)
     {
-        bool inFront = character.X >= minX.X && character.X <= maxX.X && character.Y <= maxX.Y;
+        bool inFront = WithinSpan(character, minX, maxX) && character.Y <= maxX.Y;
         return inFront ? baseLayer + Step : baseLayer - Step;
     }
+
+    /// <summary>The character stands across the span's x range, where the object's picture may cover it.</summary>
+    public static bool WithinSpan(Vector2 character, Vector2 minX, Vector2 maxX)
+        => character.X >= minX.X && character.X <= maxX.X;
 }
