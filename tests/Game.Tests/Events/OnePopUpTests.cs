@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Tests.Scenes;
+using Game.Tests.Simulation.Customers;
 using Vantrel.DataStructs;
 using Vantrel.Pooling;
 using Vantrel.StationAndCheckPoint;
@@ -150,5 +151,30 @@ public class OnePopUpTests
         Assert.Same(zone, again); // the pool hands out the same zone
         scene.Host.RunSeconds(2f);
         Assert.False(Events.IsPopUpOpen, "a zone far from the player opens no pop-up");
+    }
+
+    [Fact]
+    public void A_visitors_order_completed_while_the_settings_are_open_shows_its_panel_only_once_they_close()
+    {
+        using var shop = new VisitorShop(TutorialSteps.Shipper);
+        shop.SendShipper();
+        var hands = new ScriptedInput(shop.Host, shop.Player.Transform);
+        var settings = SceneObject.FindFirst<SettingPopUp>()!;
+        Assert.True(hands.Tap(settings.SettingBtn!), "the settings button is on screen");
+        shop.RunSeconds(0.5f);
+        Assert.True(settings.IsOpen);
+
+        shop.GiveDonuts(VisitorShop.Order);
+        shop.Shipper.AddDonutForSheeper(shop.Player);
+        shop.RunSeconds(2f);
+        Assert.False(shop.Events.IsShowingPopUp, "no order panel over the settings");
+
+        Assert.True(hands.Tap(settings.CloseBtn!), "the settings' close button is on screen");
+        Assert.True(shop.Host.RunUntil(() => shop.Events.IsShowingPopUp, 120), "the complete order's panel opens once the settings have gone");
+        Assert.False(settings.IsPopUpShowing);
+        uint before = shop.Money;
+        shop.Events.GetMoneyOrder!.Click();
+        shop.RunSeconds(2f);
+        Assert.Equal(before + VisitorShop.Pay, shop.Money);
     }
 }

@@ -35,6 +35,8 @@ public partial class EventManager : ISpecialOrderSchedule, ICameraZoomSource
     DateTime _lastTimeSpawnSpecial;
     bool _isZoomCamera;
     bool _specialOrderWired;
+    // Asked to open while another pop-up (the settings, a desk) stood open: it opens once that one has closed.
+    bool _specialOrderWaiting;
     // Open from the moment an order is offered until one payment of it has gone out: a second click, the
     // countdown's own payment or a late ad then pays nothing.
     bool _isOrderPayable;
@@ -126,6 +128,12 @@ public partial class EventManager : ISpecialOrderSchedule, ICameraZoomSource
 
     public void OpenSpecialOrder()
     {
+        if (PopUps.AnyShowing(this))
+        {
+            _specialOrderWaiting = true;
+            return;
+        }
+        _specialOrderWaiting = false;
         _isShowPopUp = true;
         if (_specialOrderBG != null)
         {
@@ -142,8 +150,14 @@ public partial class EventManager : ISpecialOrderSchedule, ICameraZoomSource
         Tweens.Scale(panel, 1f, PopUpSeconds).SetEase(Ease.OutFlash);
     }
 
+    partial void OpenSpecialOrderWhenFree()
+    {
+        if (_specialOrderWaiting && !PopUps.AnyShowing(this)) OpenSpecialOrder();
+    }
+
     public void CloseSpecialOrder()
     {
+        _specialOrderWaiting = false;
         _isShowPopUp = false;
         if (_specialOrderBG != null)
         {
@@ -231,6 +245,7 @@ public partial class EventManager : ISpecialOrderSchedule, ICameraZoomSource
 
     public void DisableSpecialOrderIcon(bool isOpen)
     {
+        if (!isOpen) _specialOrderWaiting = false; // the visit is over: nothing left to show
         if (_cooldownTimeImg != null) _cooldownTimeImg.SetActive(isOpen);
     }
 

@@ -97,6 +97,8 @@ public partial class EventManager : Vantrel.Utilities.Singleton<EventManager>, I
     partial void StartSpecialOrder();
     /// <summary>The badge's attention icon rocks back and forth for as long as the shop is open.</summary>
     partial void RockNotificationIcon();
+    /// <summary>Opens the special-order panel that waited for another pop-up to close.</summary>
+    partial void OpenSpecialOrderWhenFree();
 
     internal bool IsPopUpOpen => _isShowPopUp;
     internal bool IsUpSpeed => _isUpSpeed;
@@ -152,6 +154,7 @@ public partial class EventManager : Vantrel.Utilities.Singleton<EventManager>, I
     {
         RefreshMoney();
         EventSpawn();
+        OpenSpecialOrderWhenFree();
         var player = StaffSystemManager.CurrentPlayer;
         if (_isUpSpeed)
         {
