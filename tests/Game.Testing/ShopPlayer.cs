@@ -184,6 +184,8 @@ public sealed class ShopPlayer
     public bool FetchDonuts()
     {
         if (!DeliverBoxes()) return false;
+        // Trash picked up passing a dirty table on the way goes into the bin first: an oven gives nothing to full hands.
+        if (Player.IsCarryType(CarriableType.Trash) && !EmptyIntoBin()) return false;
         DonutMachine? oven = null;
         // An oven bought a moment ago is still popping in.
         RunUntil(() => (oven = ShownOven()) != null, 2f);

@@ -33,6 +33,12 @@ public abstract class Collider2D : Component
         set => _isTrigger = value;
     }
 
+    /// <summary>
+    /// Whether a solid collider is seen by triggers (the default). A body can keep a solid shape for walls
+    /// out of the triggers' sight and let a trigger of its own tell them where it stands.
+    /// </summary>
+    public bool SensedByTriggers { get; set; } = true;
+
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector2 Offset
     {

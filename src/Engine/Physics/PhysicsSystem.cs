@@ -201,6 +201,7 @@ public sealed class PhysicsSystem : EngineSystem
                 var b = span[j];
                 if (b.Shape.Bounds.Min.X > boundsA.Max.X) break;
                 if (!a.IsTrigger && !b.IsTrigger) continue;
+                if ((!a.IsTrigger && !a.SensedByTriggers) || (!b.IsTrigger && !b.SensedByTriggers)) continue;
                 if (!ShapeTests.Overlap(a.Shape, b.Shape)) continue;
                 if (a.Owner == b.Owner) continue;
                 var bodyA = a.AttachedBody(_bodySetVersion);

@@ -137,7 +137,14 @@ public static class GameSceneBuilder
         var obj = SceneObject.Create("Player");
         obj.Tag = MoneySpendTrigger.PlayerTag;
         obj.Transform.Position = start;
-        obj.AddComponent<CircleCollider2D>().Radius = PlayerRadius;
+        // The body's circle meets walls and furniture; the zones see only the feet, so that standing on a
+        // drawn frame is what counts.
+        var bodyCircle = obj.AddComponent<CircleCollider2D>();
+        bodyCircle.Radius = PlayerRadius;
+        bodyCircle.SensedByTriggers = false;
+        var feet = obj.AddComponent<CircleCollider2D>();
+        feet.Radius = FloorFrame.FeetRadius;
+        feet.IsTrigger = true;
         var body = obj.AddComponent<Body2D>();
         var holder = SceneObject.Create("CarryHolder", obj.Transform);
         var rigObj = SceneObject.Create("Rig", obj.Transform);

@@ -37,23 +37,18 @@ internal static class SceneArt
     }
 
     /// <summary>
-    /// The trigger of a floor zone: the 2 × 2-cell diamond its frame is drawn on, a little inside it so that
-    /// neighbouring zones never touch; a figure whose feet stand on the drawn frame is in the zone.
-    /// <paramref name="scale"/> is the object's own scale, which the outline is drawn under.
+    /// The trigger of a floor zone, the diamond its frame is drawn on (<see cref="FloorFrame"/>): the player is in
+    /// the zone while their feet stand on the drawn frame. <paramref name="scale"/> is the object's own scale,
+    /// which the outline is drawn under.
     /// </summary>
     public static PolygonCollider2D ZoneTrigger(SceneObject obj, Vector2 offset = default, float scale = 1f)
     {
-        var halfU = 0.5f * ShopLayout.CellSize * 2f * ZoneInset / scale * ShopLayout.AxisX;
-        var halfV = 0.5f * ShopLayout.CellSize * 2f * ZoneInset / scale * ShopLayout.AxisY;
         var zone = obj.AddComponent<PolygonCollider2D>();
-        zone.Points = [-halfU - halfV, halfU - halfV, halfU + halfV, -halfU + halfV];
+        zone.Points = FloorFrame.TriggerCorners(scale);
         zone.IsTrigger = true;
         zone.Offset = offset;
         return zone;
     }
-
-    /// <summary>Share of the cells' diamond a zone's trigger covers.</summary>
-    const float ZoneInset = 0.85f;
 
     public static BoxCollider2D Box(SceneObject obj, Vector2 size, bool trigger, Vector2 offset = default)
     {

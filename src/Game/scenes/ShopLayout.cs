@@ -327,25 +327,20 @@ public static class ShopLayout
     // ---- Timed-event spots ------------------------------------------------------------------
 
     /// <summary>
-    /// Where timed pick-ups may stand, by the shop area that opens them: the kitchen first, then beside the
-    /// first four tables, the fifth, the sixth and the tenth. Each takes every kind of event.
+    /// Where timed pick-ups may stand, by the shop area that opens them: the kitchen first, then by the first
+    /// tables, the fifth, the sixth to ninth and the tenth on. Each takes every kind of event. Every spot's ring
+    /// lies on open floor, clear of the pictures of the tables (a long table's is far larger than its
+    /// footprint), the stations and the pads.
     /// </summary>
     public static readonly IReadOnlyList<(PhaseArea Area, Vector3 Position)> EventSpots =
     [
-        (PhaseArea.WorkingArea, CellCentre(12, 14)),
+        (PhaseArea.WorkingArea, CellCentre(11, 14)),
         (PhaseArea.WorkingArea, CellCentre(8, 11)),
-        (PhaseArea.WorkingArea, CellCentre(14, 9)),
-        (PhaseArea.ServiceArea_1_4, BesideTablePad(1)),
-        (PhaseArea.ServiceArea_1_4, BesideTablePad(3)),
-        (PhaseArea.ServiceArea_5, BesideTablePad(5)),
-        (PhaseArea.ServiceArea_6, BesideTablePad(6)),
-        (PhaseArea.ServiceArea_10, BesideTablePad(10)),
+        (PhaseArea.WorkingArea, CellCentre(13, 11)),
+        (PhaseArea.ServiceArea_1_4, CellCentre(19, 12)),
+        (PhaseArea.ServiceArea_1_4, CellCentre(18, 26)),
+        (PhaseArea.ServiceArea_5, CellCentre(33, 7)),
+        (PhaseArea.ServiceArea_6, CellCentre(39, 18)),
+        (PhaseArea.ServiceArea_10, CellCentre(22, 28)),
     ];
-
-    /// <summary>A cell past the table's pad, clear of its seats and trash row.</summary>
-    static Vector3 BesideTablePad(int tableNumber)
-    {
-        var c = CellOf(TablePadPositions[tableNumber - 1]);
-        return CellCentre(c.x + 2, c.y - 1);
-    }
 }

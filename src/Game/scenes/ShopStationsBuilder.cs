@@ -10,8 +10,8 @@ namespace Vantrel.Scenes;
 internal static class ShopStationsBuilder
 {
     static readonly Vector2 OvenBodySize = new(1.4f, 0.6f);
-    /// <summary>The pad pictures are drawn larger than one floor unit.</summary>
-    const float PadScale = 0.85f;
+    /// <summary>Pads draw their frame as the zones do.</summary>
+    const float PadScale = FloorFrame.Scale;
     static readonly Vector3[] OvenColumns = [new(-0.3f, 1.1f, 0f), new(0.3f, 1.1f, 0f)];
     static readonly Vector3 OvenStackStep = new(0f, 0.12f, 0f);
 

@@ -8,8 +8,6 @@ namespace Vantrel.Scenes;
 internal static class ZoneMarkers
 {
     public const string Sprite = "zone_marker";
-    /// <summary>Drawn like the purchase pads, which share the zone's diamond.</summary>
-    const float Scale = 0.85f;
     // Under the pads (order 20) and everything standing on the floor.
     const int Order = 10;
 
@@ -23,7 +21,7 @@ internal static class ZoneMarkers
         var obj = SceneObject.Create(kind + "Marker", shownWith);
         var offset = zoneWorld - shownWith.Position;
         obj.Transform.LocalPosition = new Vector3(offset.X, offset.Y, 0f);
-        obj.Transform.LocalScale = new Vector3(Scale, Scale, 1f);
+        obj.Transform.LocalScale = new Vector3(FloorFrame.Scale, FloorFrame.Scale, 1f);
         var render = obj.AddComponent<SpriteRenderer>();
         render.SetSprite(Sprite);
         render.SortingLayer = SortingLayers.Background;

@@ -164,6 +164,27 @@ public class TriggerNotificationTests
     }
 
     [Fact]
+    public void A_solid_hidden_from_triggers_pairs_with_none_while_a_trigger_on_its_body_still_does()
+    {
+        using var host = NewHost();
+        var body = Circle("body", 0, 0, 0.5f, trigger: false);
+        body.SensedByTriggers = false;
+        var feet = body.Owner.AddComponent<CircleCollider2D>();
+        feet.Radius = 0.05f;
+        feet.IsTrigger = true;
+        var wide = Circle("wide zone", 0.45f, 0, 0.1f, trigger: true); // meets the body's circle, not the feet
+        var under = Circle("zone underfoot", -0.1f, 0, 0.12f, trigger: true);
+        var wideProbe = wide.Owner.AddComponent<TriggerProbe>();
+        var underProbe = under.Owner.AddComponent<TriggerProbe>();
+
+        host.RunFrames(3);
+
+        Assert.Equal(0, wideProbe.Enters);
+        Assert.Equal(1, underProbe.Enters);
+        Assert.Same(feet, underProbe.LastEnter);
+    }
+
+    [Fact]
     public void A_handler_that_disables_another_collider_mid_step_ends_its_pair_once()
     {
         using var host = NewHost();

@@ -84,6 +84,25 @@ public class EventRewardTests
         Assert.False(Events.IsShowingPopUp);
     }
 
+    [Fact]
+    public void A_zone_whose_time_runs_out_under_the_player_comes_back_later_without_opening_its_pop_up()
+    {
+        var (scene, zone) = ShopWithZone(EventCollectType.BoostSpeed);
+        using var _ = scene;
+        var stick = scene.Steer();
+        stick.Target = zone.Transform.Position;
+        Assert.True(scene.Host.RunUntil(() => zone.IsPlayerStanding, 900), "the player steps into the zone");
+        stick.Target = null;
+        zone.Owner.SetActive(false); // its time on the floor is over, before the pop-up's wait
+        Assert.False(Events.IsPopUpOpen);
+
+        scene.WalkTo(stick, zone.Transform.Position + new Vector3(3f, 0f, 0f));
+        zone.Owner.SetActive(true); // the pool puts it on the floor again, away from the player
+        scene.Host.RunSeconds(zone._cooldownWait + 0.5f);
+        Assert.False(zone.IsPlayerStanding);
+        Assert.False(Events.IsPopUpOpen, "a pop-up opened with nobody in its zone");
+    }
+
     public static TheoryData<EventCollectType, bool> Boosts => new()
     {
         { EventCollectType.BoostSpeed, false },

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Tests.Scenes;
+using Vantrel;
 using Vantrel.Pooling;
 using Vantrel.Scenes;
 using Xunit;
@@ -79,15 +80,106 @@ public class TimedEventTests
         Assert.All(Events._eventsPos, s => Assert.Equal(s.phaseArea <= PhaseArea.ServiceArea_1_4, s.isUnlock));
     }
 
-    [Fact]
-    public void Every_spot_lies_on_a_walkable_cell_of_the_floor()
+    public static TheoryData<int> EverySpot()
     {
+        var spots = new TheoryData<int>();
+        for (int i = 0; i < ShopLayout.EventSpots.Count; i++) spots.Add(i);
+        return spots;
+    }
+
+    /// <summary>
+    /// A pick-up stands on free floor: the cells under its ring are walkable and hold no footprint, zone or seat;
+    /// its ring covers no picture of a table, station, desk or pad of the fully built shop; and the player can
+    /// walk to it from where the game starts them.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(EverySpot))]
+    public void A_spot_lies_on_free_floor_the_player_can_reach(int index)
+    {
+        var (area, position) = ShopLayout.EventSpots[index];
+        string spot = $"the {area} spot {index} at cell {ShopLayout.CellOf(position)}";
+        var taken = new Dictionary<Vector2Int, string>();
+        foreach (var f in ShopLayout.Footprints) Mark(taken, f.Cells, f.Name);
+        foreach (var z in ShopLayout.Zones) Mark(taken, z.Cells, z.Name);
+        foreach (var t in ShopLayout.Tables)
+            foreach (var seat in t.Seats) taken.TryAdd(ShopLayout.CellOf(seat.Position), $"a seat of table {t.Number}");
         var walkable = LayoutWalkability.Build();
-        foreach (var (area, position) in ShopLayout.EventSpots)
+        var centre = ShopLayout.CellOf(position);
+        for (int dc = -1; dc <= 1; dc++)
+            for (int dr = -1; dr <= 1; dr++)
+            {
+                var cell = new Vector2Int(centre.x + dc, centre.y + dr);
+                Assert.True(cell.x >= 0 && cell.y >= 0 && cell.x < ShopLayout.GridWidth && cell.y < ShopLayout.GridHeight && walkable[cell.x, cell.y],
+                    $"{spot}: the ring's cell {cell} is not walkable floor");
+                Assert.False(taken.TryGetValue(cell, out var owner), $"{spot}: the ring's cell {cell} belongs to {owner}");
+            }
+
+        using var scene = new GameSceneFixture(FullyBuiltShop());
+        scene.Host.RunSeconds(1f); // everything bought has popped in
+        var ring = Bounds2D.FromCenter(new Vector2(position.X, position.Y), PickUpRingSize());
+        foreach (var (name, picture) in FurniturePictures())
+            Assert.False(ring.Overlaps(picture), $"{spot}: its ring {ring} covers the picture of {name} {picture}");
+
+        var path = new List<Vector3>();
+        Assert.True(scene.Host.GetSystem<Engine.Navigation.NavigationSystem>().Map!.FindPath(ShopLayout.PlayerStart, position, path) && path.Count > 0,
+            $"{spot}: no path from the player's start");
+        Assert.True(Vector3.Distance(position, path[^1]) < 0.05f, $"{spot}: the path ends at {path[^1]}, not at the spot");
+    }
+
+    static void AddAll<T>(List<Component> into) where T : Component
+    {
+        var found = new List<T>();
+        SceneObject.FindAll(found);
+        into.AddRange(found);
+    }
+
+    static void Mark(Dictionary<Vector2Int, string> taken, CellRect cells, string name)
+    {
+        for (int c = cells.Column; c <= cells.LastColumn; c++)
+            for (int r = cells.Row; r <= cells.LastRow; r++) taken.TryAdd(new Vector2Int(c, r), name);
+    }
+
+    static Vantrel.DataStructs.PlayerProgress FullyBuiltShop() => new()
+    {
+        shopPhase = 1, oven1Phase = 1, oven2Phase = 1, orderingCounterPhase = 1, tableCount = ShopLayout.TableCount,
+        packingStationPhase = 1, driveThruStationPhase = 1,
+        hrUpgrade = new Vantrel.DataStructs.UpgradeSubData { isActivated = true },
+        playerUpgrade = new Vantrel.DataStructs.UpgradeSubData { isActivated = true },
+    };
+
+    /// <summary>The drawn size of a pick-up's ring on the floor, from its template.</summary>
+    static Vector2 PickUpRingSize()
+    {
+        var zone = (EventTrigger)PoolManager.Instance!.GetInstanceOf(PoolType.EventTrigger, out bool made)!;
+        Assert.True(made);
+        zone.Transform.Position = Vector3.Zero;
+        var size = zone.GetComponent<SpriteRenderer>()!.Bounds.Size;
+        zone.UnPool();
+        return size;
+    }
+
+    /// <summary>What stands on the floor of the shop, as drawn: every table, station, desk and purchase pad that shows.</summary>
+    static List<(string Name, Bounds2D Picture)> FurniturePictures()
+    {
+        var owners = new List<Component>();
+        AddAll<Vantrel.StationAndCheckPoint.Table>(owners);
+        Assert.Equal(ShopLayout.TableCount, owners.Count);
+        AddAll<Vantrel.StationAndCheckPoint.DonutMachine>(owners);
+        AddAll<Vantrel.StationAndCheckPoint.CarriableStation>(owners);
+        AddAll<Vantrel.StationAndCheckPoint.Desk>(owners);
+        AddAll<Vantrel.StationAndCheckPoint.TrashBin>(owners);
+        AddAll<Vantrel.UpgradeSystem.MoneySpendTrigger>(owners);
+        var pictures = new List<(string, Bounds2D)>();
+        var renderers = new List<Renderer2D>();
+        foreach (var owner in owners)
         {
-            var cell = ShopLayout.CellOf(position);
-            Assert.True(walkable[cell.x, cell.y], $"the {area} spot at cell {cell.x},{cell.y} is not walkable");
+            renderers.Clear();
+            owner.Owner.GetComponentsInChildren(renderers);
+            foreach (var r in renderers)
+                if (r is SpriteRenderer { HasContent: true } sprite) pictures.Add(($"{owner.Name}/{r.Owner.Name}", sprite.Bounds));
         }
+        Assert.NotEmpty(pictures);
+        return pictures;
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Vantrel;
 using Vantrel.DataStructs;
 using Vantrel.StationAndCheckPoint;
 using Vantrel.Utilities;
@@ -60,6 +61,79 @@ public class ZoneMarkerTests
         game.Host.RunFrames(30);
         var shown = All<ZoneMarker>().FindAll(m => Shows(m.Transform));
         Assert.Equal(new[] { ZoneKind.Trash }, shown.ConvertAll(m => m.kind));
+    }
+
+    /// <summary>Notes whether the player's character is in the zone of the object it is put on.</summary>
+    sealed class PlayerSense : Behaviour
+    {
+        public int Inside;
+        protected override void OnTriggerEnter(Collider2D other) { if (other.Owner.CompareTag(PlayerActivateTrigger.PlayerTag)) Inside++; }
+        protected override void OnTriggerExit(Collider2D other) { if (other.Owner.CompareTag(PlayerActivateTrigger.PlayerTag)) Inside--; }
+    }
+
+    // shop, tutorial step: each shows pads of its own beside its stations' frames
+    public static TheoryData<string, int> Shops => new()
+    {
+        { "new", 0 },         // the shop area's pad and the first table's
+        { "shop area", 2 },   // the first oven's pad
+        { "first oven", 10 }, // the packing station's pad
+        { "fully built", 30 },
+    };
+
+    /// <summary>
+    /// The player's feet anywhere along each of the four edges of a drawn frame, just inside it, count for the
+    /// zone under it; a step off the edge does not. Frames of purchase pads and of station zones alike.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Shops))]
+    public void Standing_on_each_edge_of_a_drawn_frame_counts_and_a_step_off_it_does_not(string shop, int step)
+    {
+        var progress = shop switch
+        {
+            "fully built" => Everything,
+            "first oven" => new PlayerProgress { shopPhase = 1, orderingCounterPhase = 1, oven1Phase = 1, tableCount = 1 },
+            "shop area" => new PlayerProgress { shopPhase = 1 },
+            _ => new PlayerProgress(),
+        };
+        using var game = new GameSceneFixture(progress, savedTutorialStep: step);
+        game.Host.RunFrames(90); // everything pops in
+        var frames = new List<(string Name, Transform Picture)>();
+        foreach (var m in All<ZoneMarker>()) if (Shows(m.Transform)) frames.Add(($"{m.kind} frame of {m.Transform.Parent?.Owner.Name}", m.Transform));
+        int pads = 0;
+        foreach (var p in All<Vantrel.UpgradeSystem.MoneySpendTrigger>())
+            if (Shows(p.Transform)) { frames.Add(($"pad {p.Name}", p.Transform)); pads++; }
+        Assert.True(shop == "fully built" ? frames.Count >= 10 : pads >= 1, $"{shop} at step {step}: {frames.Count} frames, {pads} of them pads");
+
+        var triggers = All<PolygonCollider2D>();
+        var player = game.Player.Transform;
+        var away = player.Position;
+        var u = new Vector3(Vantrel.Scenes.ShopLayout.AxisX, 0f);
+        var v = new Vector3(Vantrel.Scenes.ShopLayout.AxisY, 0f);
+        foreach (var (name, picture) in frames)
+        {
+            var centre = picture.Position;
+            var zone = triggers.Find(t => t.IsTrigger && Vector2.Distance(t.Bounds.Center, new Vector2(centre.X, centre.Y)) < 0.05f);
+            Assert.True(zone != null, $"no trigger lies under the {name}");
+            var sense = zone!.Owner.AddComponent<PlayerSense>();
+            float half = picture.LossyScale.X * Vantrel.Scenes.FloorFrame.PictureHalfSide;
+            foreach (var (across, along, edge) in new[] { (u, v, "+u"), (-u, v, "-u"), (v, u, "+v"), (-v, u, "-v") })
+                foreach (float f in new[] { -0.7f, 0f, 0.7f })
+                {
+                    var onEdge = centre + along * (f * half);
+                    Assert.True(InZoneAt(onEdge + across * (0.95f * half)), $"the {name}: feet on its {edge} edge ({f:+0.0;-0.0;0} along) do not count");
+                    Assert.False(InZoneAt(onEdge + across * (1.1f * half)), $"the {name}: feet a step off its {edge} edge ({f:+0.0;-0.0;0} along) count");
+                }
+            SceneObject.DestroyImmediate(sense);
+
+            bool InZoneAt(Vector3 at)
+            {
+                player.Position = away;
+                game.Host.RunFrames(2);
+                player.Position = at;
+                game.Host.RunFrames(2);
+                return sense.Inside > 0;
+            }
+        }
     }
 
     static List<T> All<T>(bool includeInactive = false) where T : class

@@ -64,6 +64,14 @@ public class EventTrigger : Poolable
         _currentCooldown = _cooldownWait;
     }
 
+    // A zone taken off the floor under the player's feet hears no exit (it is already inactive), and the pool
+    // puts it back on the floor later: it must not come back believing the player still stands in it.
+    protected override void OnDisable()
+    {
+        _isStartEvent = false;
+        _currentCooldown = _cooldownWait;
+    }
+
     protected override void OnTriggerEnter(Collider2D other)
     {
         if (!other.Owner.CompareTag(MoneySpendTrigger.PlayerTag)) return;

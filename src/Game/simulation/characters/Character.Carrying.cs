@@ -14,9 +14,17 @@ public partial class Character
     readonly RoutineSpares<TrashPickUp> _trashPickUps = new(RunsAhead);
     const int RunsAhead = 4;
 
-    /// <summary>An item just put on the stack: the stack's listeners hear of it, and it flies to its slot, drawn above the figure.</summary>
-    void FlyOntoStack(CarriableObject item, Vector3 slot)
+    /// <summary>
+    /// Puts an item on top of the stack and sends it flying to its slot, drawn above the figure. The slot is
+    /// read from the stack as it stands at the push, not from a count kept by the run: several runs (an
+    /// oven starts one every physics step) feed the same stack, and each item must land on the one above
+    /// the current top.
+    /// </summary>
+    void PushOntoStack(CarriableObject item, Action? afterPush = null)
     {
+        var slot = StaffSystemManager.GetCurrentSnapPoint(Vector3.Zero, CarryList);
+        CarryList.Add(item);
+        afterPush?.Invoke();
         OnCarryListChange();
         item.SetRenderLayerOrder(currentLayer + CarriedItemLayerOffset);
         StaffSystemManager.BeginFlight(item, CarryRoot, slot);
@@ -27,8 +35,6 @@ public partial class Character
     {
         Character? _who;
         List<CarriableObject>? _objects;
-        Vector3 _slot;
-        CarriableObject? _item;
 
         public void Set(Character who, List<CarriableObject> objects)
         {
@@ -41,14 +47,10 @@ public partial class Character
             wait = null;
             var who = _who!;
             var objects = _objects!;
-            if (Stage == 0) _slot = StaffSystemManager.GetCurrentSnapPoint(Vector3.Zero, who.CarryList);
-            else _slot += _item!.IncreaseAmount;
             if (!(who.CarryList.Count < TrashLimit && objects.Count > 0)) return false;
-            var item = _item = objects[^1];
+            var item = objects[^1];
             objects.RemoveAt(objects.Count - 1);
-            who.CarryList.Add(item);
-            who.FlyOntoStack(item, _slot);
-            Stage = 1;
+            who.PushOntoStack(item);
             return true;
         }
 
@@ -56,7 +58,6 @@ public partial class Character
         {
             _who = null;
             _objects = null;
-            _item = null;
         }
     }
 
@@ -73,8 +74,6 @@ public partial class Character
         Func<bool>? _extraCondition;
         Action? _duringLoadUp;
         bool _isPlayer, _waits;
-        Vector3 _slot;
-        CarriableObject? _item;
 
         public void Set(Character who, List<CarriableObject> objects, CarriableType type, Func<bool>? extraCondition,
             float delay, Action? duringLoadUp, bool isPlayer)
@@ -98,7 +97,6 @@ public partial class Character
             {
                 case 0:
                     if (objects == null || objects.Count == 0 || objects[0].Type != _type) return false;
-                    _slot = StaffSystemManager.GetCurrentSnapPoint(Vector3.Zero, who.CarryList);
                     break;
                 case 1: // the item's frame has passed
                     if (_waits && who.CarryList.Count < who.CarryCapacity)
@@ -110,16 +108,13 @@ public partial class Character
                     goto case 2;
                 case 2:
                     if (_isPlayer) CarryFeedback.OnPickedUp(_type);
-                    _slot += _item!.IncreaseAmount;
                     break;
             }
             if (!(who.CarryList.Count < who.CarryCapacity && objects!.Count > 0 && (_extraCondition == null || _extraCondition()))) return false;
-            var item = _item = objects[^1];
+            var item = objects[^1];
             Tweens.Kill(item.Transform);
             objects.RemoveAt(objects.Count - 1);
-            who.CarryList.Add(item);
-            _duringLoadUp?.Invoke();
-            who.FlyOntoStack(item, _slot);
+            who.PushOntoStack(item, _duringLoadUp);
             Stage = 1;
             return true;
         }
@@ -130,7 +125,6 @@ public partial class Character
             _objects = null;
             _extraCondition = null;
             _duringLoadUp = null;
-            _item = null;
         }
     }
 

@@ -30,6 +30,8 @@ public partial class PartTimer : Character, IStaffWorker
     bool _isUpdateCollectTrash;
     bool _init;
     bool _warnedNoAgent;
+    /// <summary>The agent's speed as the scene set it: the walk at the first staff speed level; negative until read.</summary>
+    float _ownSpeed = -1f;
 
     readonly Func<bool> _hasArrived;
     readonly WaitUntil _untilArrived;
@@ -122,6 +124,15 @@ public partial class PartTimer : Character, IStaffWorker
     {
         yield return _untilArrived;
         onComplete?.Invoke();
+    }
+
+    /// <summary>Walks at <paramref name="factor"/> times the agent's own speed; hidden part-timers keep it for when they show.</summary>
+    public void SetWalkSpeedFactor(float factor)
+    {
+        var agent = _navMeshAgent ?? GetComponent<NavAgent>();
+        if (agent == null) return;
+        if (_ownSpeed < 0f) _ownSpeed = agent.Speed;
+        agent.Speed = _ownSpeed * factor;
     }
 
     /// <summary>Sets off to the point; the caller waits on <see cref="HasArrived"/>.</summary>

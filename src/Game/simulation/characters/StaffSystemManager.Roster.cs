@@ -8,7 +8,10 @@ public partial class StaffSystemManager
     /// <summary>Where hired part-timers appear.</summary>
     public static readonly System.Numerics.Vector3 HirePosition = new(-0.55f, 7.49f, 0f);
 
-    /// <summary>The staff speed level value written by the HR desk; stored only, nothing reads it for walking.</summary>
+    /// <summary>
+    /// How much faster than their agent's own speed the part-timers walk: the HR desk's staff speed level
+    /// value (1 at the first level). Set it through <see cref="SetStaffMoveTime"/>, which applies it.
+    /// </summary>
     public float staffMoveTime = 1f;
 
     /// <summary>The template hired part-timers are made from.</summary>
@@ -41,7 +44,18 @@ public partial class StaffSystemManager
         }
     }
 
-    public void SetStaffMoveTime(float newValue) => staffMoveTime = newValue;
+    /// <summary>Every part-timer, hired now or later, walks at its agent's own speed times <paramref name="newValue"/>.</summary>
+    public void SetStaffMoveTime(float newValue)
+    {
+        if (!(newValue > 0f) || float.IsInfinity(newValue))
+        {
+            Log.Warning($"StaffSystemManager: staff speed {newValue} is not a positive number; the staff walk at their own speed.");
+            newValue = 1f;
+        }
+        staffMoveTime = newValue;
+        TakeSceneStaff();
+        for (int i = 0; i < _partTimers.Count; i++) _partTimers[i].SetWalkSpeedFactor(staffMoveTime);
+    }
 
     /// <summary>Part-timers 0 to <paramref name="count"/> − 1 work in the shop; a lower count hides nobody.</summary>
     public void SetStaffCount(int count)
@@ -125,6 +139,7 @@ public partial class StaffSystemManager
         if (trashBinPosition.Alive() && nodeNearPosition.Alive()) worker.SetPositionAfterSpawn(trashBinPosition, nodeNearPosition);
         else Log.Warning("StaffSystemManager: the bin spot or the parking spot is missing; the new part-timer keeps its own.");
         worker.Figure.SetCapacity(_staffCapacity);
+        worker.SetWalkSpeedFactor(staffMoveTime);
         return worker;
     }
 }

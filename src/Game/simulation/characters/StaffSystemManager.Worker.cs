@@ -17,6 +17,9 @@ public interface IStaffWorker
     /// <summary>Where a newly hired worker dumps trash and where it parks.</summary>
     void SetPositionAfterSpawn(Transform trashBin, Transform nodeNear);
 
+    /// <summary>Walks at <paramref name="factor"/> times the worker's own walking speed (the HR desk's staff speed).</summary>
+    void SetWalkSpeedFactor(float factor);
+
     /// <summary>Walk to the oven, take its donuts, walk to the station and drop them off.</summary>
     void LoadDonuts(Vector3 nodeOven, DonutMachine oven, Vector3 nodeStation, CarriableStation station);
 

@@ -44,7 +44,7 @@ public class HrDesk : Desk
             var staff = StaffSystemManager.Instance;
             if (staff != null)
             {
-                staff.staffMoveTime = speed;
+                staff.SetStaffMoveTime(speed);
                 staff.SetStaffCount(count);
                 staff.SetCapacityForStaff(capacity);
             }

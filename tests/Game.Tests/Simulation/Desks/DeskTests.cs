@@ -134,11 +134,48 @@ public class DeskTests
         Assert.Equal(UpgradeManager.StaffCount[h.upgrade3], staff.StaffCount);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_staff_speed_level_makes_part_timers_cross_the_shop_faster_and_lasts_a_restart(int level)
+    {
+        var progress = Bought(Levels(level, 0, 1), default);
+        progress.orderingCounterPhase = 0; // no counter: the dispatcher sends nobody anywhere
+        using var scene = new GameSceneFixture(progress);
+        float before = SecondsToCrossTheShop(scene);
+
+        scene.Store.Money = 100_000u;
+        RowOf(DeskOf(DestinationPoint.HrDesk), 1).buyButton!.Click();
+        float after = SecondsToCrossTheShop(scene);
+        float expected = before * UpgradeManager.StaffMoveSpeed[level] / UpgradeManager.StaffMoveSpeed[level + 1];
+        Assert.InRange(after, expected - 3 * GameSceneFixture.Frame, expected + 3 * GameSceneFixture.Frame);
+
+        scene.Restart();
+        Assert.InRange(SecondsToCrossTheShop(scene), after - 2 * GameSceneFixture.Frame, after + 2 * GameSceneFixture.Frame);
+    }
+
+    /// <summary>How long the first part-timer takes from the parking spot to the drive-thru's node.</summary>
+    static float SecondsToCrossTheShop(GameSceneFixture scene)
+    {
+        var partTimer = (Vantrel.Staffs.PartTimer)StaffSystemManager.Instance!.PartTimers[0];
+        Assert.True(scene.Host.RunUntil(() => partTimer.IsAvailable, 60), "the hired part-timer shows");
+        partTimer.Agent!.Warp(ShopLayout.StaffParking);
+        bool there = false;
+        partTimer.Move(ShopLayout.DriveThruNode, () => there = true);
+        int frames = 0;
+        for (; !there && frames < 3600; frames++) scene.Host.Step(GameSceneFixture.Frame);
+        Assert.True(there, "the part-timer reaches the drive-thru's node within a minute");
+        Assert.True(Vector3.Distance(ShopLayout.DriveThruNode, partTimer.Transform.Position) < 0.1f);
+        return frames * GameSceneFixture.Frame;
+    }
+
     /// <summary>The values the desks' rows upgrade, in a fixed order.</summary>
     static float[] Stats(GameSceneFixture scene)
     {
         var staff = StaffSystemManager.Instance!;
-        return [staff.StaffMoveTime, staff.StaffCapacity, staff.StaffCount,
+        var walker = (Vantrel.Staffs.PartTimer)staff.PartTimers[0];
+        return [walker.Agent!.Speed, staff.StaffCapacity, staff.StaffCount,
             scene.Player.MovementSpeed, scene.Player.CarryCapacity, GameValue.TipPrice];
     }
 

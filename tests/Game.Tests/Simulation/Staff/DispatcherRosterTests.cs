@@ -11,6 +11,7 @@ public sealed class RecordingPartTimer : Character, IStaffWorker
     public bool available = true;
     public Transform? trashBinGiven;
     public Transform? parkingGiven;
+    public float walkSpeedFactor = 1f;
     public readonly List<string> Tasks = new();
 
     public Character Figure => this;
@@ -21,6 +22,8 @@ public sealed class RecordingPartTimer : Character, IStaffWorker
         trashBinGiven = trashBin;
         parkingGiven = nodeNear;
     }
+
+    public void SetWalkSpeedFactor(float factor) => walkSpeedFactor = factor;
 
     public void LoadDonuts(Vector3 nodeOven, DonutMachine oven, Vector3 nodeStation, CarriableStation station)
     {
@@ -139,6 +142,24 @@ public sealed class DispatcherRosterTests : IDisposable
         _staff.SetCapacityForStaff(capacity);
         _staff.SetStaffCount(2);
         Assert.All(_staff.PartTimers, p => Assert.Equal(expected, p.Figure.CarryCapacity));
+    }
+
+    [Theory]
+    [InlineData(1.43f, 1.43f, false)]
+    [InlineData(0f, 1f, true)]
+    [InlineData(-2f, 1f, true)]
+    [InlineData(float.NaN, 1f, true)]
+    public void Staff_speed_reaches_every_part_timer_and_later_hires_and_a_bad_value_walks_at_their_own_speed(
+        float asked, float expected, bool warned)
+    {
+        PlaceInScene("Placed");
+        _host.Step(1f / 60f);
+        using var log = Log.BeginCapture();
+        _staff.SetStaffMoveTime(asked);
+        _staff.SetStaffCount(2);
+        Assert.Equal(2, _staff.PartTimers.Count);
+        Assert.All(_staff.PartTimers, p => Assert.Equal(expected, ((RecordingPartTimer)p).walkSpeedFactor));
+        Assert.Equal(warned, log.Contains("staff speed", LogLevel.Warning));
     }
 
     [Fact]

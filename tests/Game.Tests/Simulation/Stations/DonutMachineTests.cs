@@ -164,6 +164,49 @@ public class DonutMachineTests
     }
 
     [Fact]
+    public void Every_donut_the_player_takes_at_the_oven_lands_on_its_own_slot_bottom_up()
+    {
+        using var shop = new ShopFixture(withPlayerBody: true);
+        var away = new Vector3(-10, -10, 0);
+        PlayerAt(shop, away);
+        var oven = Oven();
+        oven.ApplyUpgrade(Stats(3));
+        shop.StepSeconds(DonutMachine.PopInTime + 20 * 1.1764705f);
+        Assert.Equal(20, oven.AvailebleCount);
+        shop.Player.SetCapacity(12);
+
+        // The oven starts a new pick-up every physics step while the player stands there: their items
+        // interleave on one stack.
+        PlayerAt(shop, OvenAt);
+        Assert.True(shop.Host.RunUntil(() => shop.Player.CarryListCount == 12, 60));
+        shop.SettleFlights();
+        AssertStackedBottomUp(shop.Player);
+
+        // Some go onto a station, then the player fills up again at the oven.
+        PlayerAt(shop, away);
+        var station = SceneObject.Create("Station", away).AddComponent<TestStation>();
+        station.Room = 5;
+        shop.Runner.StartRoutine(shop.Player.UnLoadCarriable(station, null, null));
+        shop.Step(8);
+        Assert.Equal(7, shop.Player.CarryListCount);
+        PlayerAt(shop, OvenAt);
+        Assert.True(shop.Host.RunUntil(() => shop.Player.CarryListCount == 12, 60));
+        shop.SettleFlights();
+        AssertStackedBottomUp(shop.Player);
+    }
+
+    static void AssertStackedBottomUp(Character figure)
+    {
+        for (int i = 0; i < figure.CarryListCount; i++)
+        {
+            var item = figure.CarryList[i];
+            Assert.Same(figure.carryHolder, item.Transform.Parent);
+            var slot = i * ShopFixture.DonutOffset;
+            Assert.True(Vector3.Distance(slot, item.Transform.LocalPosition) < 1e-4f, $"item {i} of {figure.CarryListCount} at {item.Transform.LocalPosition}, its slot is {slot}");
+        }
+    }
+
+    [Fact]
     public void Player_waiting_at_an_empty_oven_takes_each_donut_the_frame_after_it_is_placed()
     {
         using var shop = new ShopFixture(withPlayerBody: true);
