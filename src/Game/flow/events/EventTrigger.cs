@@ -64,14 +64,6 @@ public class EventTrigger : Poolable
         _currentCooldown = _cooldownWait;
     }
 
-    // A zone taken off the floor under the player's feet hears no exit (it is already inactive), and the pool
-    // puts it back on the floor later: it must not come back believing the player still stands in it.
-    protected override void OnDisable()
-    {
-        _isStartEvent = false;
-        _currentCooldown = _cooldownWait;
-    }
-
     protected override void OnTriggerEnter(Collider2D other)
     {
         if (!other.Owner.CompareTag(MoneySpendTrigger.PlayerTag)) return;
@@ -80,7 +72,8 @@ public class EventTrigger : Poolable
 
     /// <summary>
     /// The zone leaves the floor (its time ran out, or its video paid): its pop-up goes with it, and it forgets
-    /// who stood in it, so the next event the pool hands it to starts from nobody standing there.
+    /// who stood in it (it hears no exit once inactive), so the next event the pool hands it to starts from
+    /// nobody standing there.
     /// </summary>
     protected override void OnDisable()
     {
