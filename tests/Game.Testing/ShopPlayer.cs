@@ -197,6 +197,9 @@ public sealed class ShopPlayer
             return false;
         }
         if (!WalkToMarker(oven, ZoneKind.PickUp)) return false;
+        // A dirty table passed on the way can fill the hands with trash again: the bin first, then back.
+        for (int detour = 0; detour < 3 && Player.IsCarryType(CarriableType.Trash); detour++)
+            if (!EmptyIntoBin() || !WalkToMarker(oven, ZoneKind.PickUp)) return false;
         // Part-timers take from the same ovens: a part load is enough once the oven stands empty.
         var shown = oven;
         return RunUntil(() => Player.CarryListCount == Player.CarryCapacity || (Player.CarryListCount > 0 && shown.AvailebleCount == 0), 60f)
