@@ -196,9 +196,10 @@ internal sealed class ShopPlayer
             return false;
         }
         if (!WalkToMarker(oven, ZoneKind.PickUp)) return false;
-        // Part-timers take from the same ovens: a part load is enough once the oven stands empty.
+        // Part-timers take from the same ovens: a part load is enough once the oven stands empty. The hands can
+        // hold more than the capacity when a capacity boost ended while they were full.
         var shown = oven;
-        return RunUntil(() => Player.CarryListCount == Player.CarryCapacity || (Player.CarryListCount > 0 && shown.AvailebleCount == 0), 60f)
+        return RunUntil(() => Player.CarryListCount >= Player.CarryCapacity || (Player.CarryListCount > 0 && shown.AvailebleCount == 0), 60f)
                || Failed($"the player took {Player.CarryListCount} donuts at '{oven.Name}' in a minute");
     }
 
@@ -213,18 +214,52 @@ internal sealed class ShopPlayer
         return oven;
     }
 
-    /// <summary>Puts everything carried on the counter.</summary>
+    /// <summary>
+    /// Puts everything carried on the counter. The drop-off ends when the counter is full, and the player standing
+    /// in the zone puts nothing more down until stepping out and in again: in a busy shop (part-timers stock the
+    /// counter too, and those waiting for the zone to clear unload as soon as the player steps out) the player
+    /// waits beside the zone until the counter has room and steps in again, a few times, as a player would.
+    /// </summary>
     public bool StockCounter()
     {
         if (!DeliverBoxes()) return false;
-        if (!WalkToMarker(Counter, ZoneKind.Drop)) return false;
-        // A busy counter (part-timers stock it too) may have no room for all of it.
-        if (RunUntil(() => Player.CarryListCount == 0 || Counter.VacancyCount <= 0, 20f)) return true;
-        // Seldom, in a busy shop, the drop-off does not start; a player steps out of the zone and back in.
-        var drop = Player.Transform.Position;
-        if (!WalkTo(drop + new Vector3(0f, 1.2f, 0f)) || !WalkTo(drop)) return false;
-        return RunUntil(() => Player.CarryListCount == 0 || Counter.VacancyCount <= 0, 20f)
-               || Failed($"the counter took nothing of the {Player.CarryListCount} items carried ({Player.CarryList[0].Type}); room {Counter.VacancyCount}, holds {Counter.HoldList.Count}, player at {Player.Transform.Position}, at {Host.Time.GameTime:0} s");
+        if (MarkerOf(Counter, ZoneKind.Drop) is not { } drop || !WalkTo(drop)) return false;
+        var beside = drop + new Vector3(0f, 1.2f, 0f);
+        for (int entry = 1; ; entry++)
+        {
+            WaitWhileDropping();
+            if (Player.CarryListCount == 0) return true;
+            if (entry == CounterEntries) break;
+            if (!WalkTo(beside)) return false;
+            // A counter that stays full has taken all it can: the rest is sold after the counter has sold some.
+            if (!WaitForRoomBeside()) return true;
+            if (!WalkTo(drop)) return false;
+        }
+        return Failed($"the counter took nothing of the {Player.CarryListCount} items carried ({Player.CarryList[0].Type}) on {CounterEntries} entries; room {Counter.VacancyCount}, holds {Counter.HoldList.Count}, player at {Player.Transform.Position}, at {Host.Time.GameTime:0} s");
+    }
+
+    const int CounterEntries = 6;
+
+    /// <summary>
+    /// Beside the zone until the counter has had room for everything carried for a second (part-timers who waited
+    /// for the zone to clear unload first), up to 20 s; false when it stayed full.
+    /// </summary>
+    bool WaitForRoomBeside()
+    {
+        int roomy = 0, settled = Frames(1f);
+        return RunUntil(() => (roomy = Counter.VacancyCount >= Player.CarryListCount ? roomy + 1 : 0) > settled, 20f);
+    }
+
+    /// <summary>Stands in the drop zone while items still leave the hands (one a frame), up to 20 s.</summary>
+    void WaitWhileDropping()
+    {
+        int carried = Player.CarryListCount, still = 0, stillLimit = Frames(0.5f);
+        RunUntil(() =>
+        {
+            if (Player.CarryListCount != carried) (carried, still) = (Player.CarryListCount, 0);
+            else still++;
+            return carried == 0 || still > stillLimit;
+        }, 20f);
     }
 
     /// <summary>
@@ -393,6 +428,20 @@ internal sealed class ShopPlayer
                || Failed($"standing where the hand points at step {step} ({at}) did not move the tutorial on");
     }
 
+    /// <summary>Goes wherever the tutorial's hand points until the tutorial stands at <paramref name="step"/>.</summary>
+    public bool FollowHandTo(int step)
+    {
+        Vector3? done = null;
+        for (int tries = 0; _game.Store.TutorialStep < step; tries++)
+        {
+            // The hand moves on to its next target a moment after a step is done.
+            RunUntil(() => HandTarget is { } at && at != done, 1f);
+            done = HandTarget;
+            if (tries == 40 || !FollowHand(60f)) return Failed($"the tutorial stopped at step {_game.Store.TutorialStep} on the way to {step}: {LastFailure}");
+        }
+        return true;
+    }
+
     ZoneMarker? DropMarkerAt(Vector3 at)
     {
         var markers = new List<ZoneMarker>();
@@ -419,7 +468,7 @@ internal sealed class ShopPlayer
             if (!RunUntil(() => packing.HaveBoxes && (packing.LoadInCount == 0 || !packing.IsPackingUp()), 60f)) return Failed("standing at the packing spot packed no box");
         }
         if (!WalkToMarker(packing, ZoneKind.PickUp)) return false;
-        return RunUntil(() => Player.CarryListCount > 0 && (Player.CarryListCount == Player.CarryCapacity || !packing.HaveBoxes), 60f)
+        return RunUntil(() => Player.CarryListCount > 0 && (Player.CarryListCount >= Player.CarryCapacity || !packing.HaveBoxes), 60f)
                || Failed($"the packing station gave {Player.CarryListCount} boxes in a minute");
     }
 
