@@ -309,7 +309,7 @@ internal sealed class ShopPlayer
     {
         if (!Player.IsNotCarryingOrCarryType(CarriableType.Trash))
         {
-            LastFailure = $"the player's hands are full of something else ({Player.CarryListCount} items)";
+            LastFailure = $"the player's hands are full of something else ({Player.CarryListCount} items, {Player.CarryList[0].Type})";
             return false;
         }
         if (!WalkToMarker(table, ZoneKind.Trash)) return false;
