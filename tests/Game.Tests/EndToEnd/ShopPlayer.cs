@@ -214,40 +214,60 @@ internal sealed class ShopPlayer
         return oven;
     }
 
+    /// <summary>Puts everything carried on the counter.</summary>
+    public bool StockCounter() => DeliverBoxes() && PutDownAt(Counter);
+
     /// <summary>
-    /// Puts everything carried on the counter. The drop-off ends when the counter is full, and the player standing
-    /// in the zone puts nothing more down until stepping out and in again: in a busy shop (part-timers stock the
-    /// counter too, and those waiting for the zone to clear unload as soon as the player steps out) the player
-    /// waits beside the zone until the counter has room and steps in again, a few times, as a player would.
+    /// Puts what the hands hold on a station from its drop zone. The drop-off ends when the station is full, and
+    /// the player standing in the zone puts nothing more down until stepping out and in again: in a busy shop
+    /// (part-timers stock the station too, and those waiting for the zone to clear unload as soon as the player
+    /// steps out) the player waits beside the zone until there is room and steps in again, a few times, as a
+    /// player would. A station that stays full has taken all it can for now.
     /// </summary>
-    public bool StockCounter()
+    bool PutDownAt(CarriableStation station)
     {
-        if (!DeliverBoxes()) return false;
-        if (MarkerOf(Counter, ZoneKind.Drop) is not { } drop || !WalkTo(drop)) return false;
-        var beside = drop + new Vector3(0f, 1.2f, 0f);
+        var from = Player.Transform.Position;
+        if (MarkerOf(station, ZoneKind.Drop) is not { } drop || !WalkTo(drop)) return false;
+        var beside = OutsideTheZoneAt(drop, from);
         for (int entry = 1; ; entry++)
         {
             WaitWhileDropping();
             if (Player.CarryListCount == 0) return true;
-            if (entry == CounterEntries) break;
+            if (entry == DropZoneEntries) break;
             if (!WalkTo(beside)) return false;
-            // A counter that stays full has taken all it can: the rest is sold after the counter has sold some.
-            if (!WaitForRoomBeside()) return true;
+            if (!WaitForRoomBeside(station)) return true;
             if (!WalkTo(drop)) return false;
         }
-        return Failed($"the counter took nothing of the {Player.CarryListCount} items carried ({Player.CarryList[0].Type}) on {CounterEntries} entries; room {Counter.VacancyCount}, holds {Counter.HoldList.Count}, player at {Player.Transform.Position}, at {Host.Time.GameTime:0} s");
+        return Failed($"'{station.Name}' took nothing of the {Player.CarryListCount} items carried ({Player.CarryList[0].Type}) on {DropZoneEntries} entries; room {station.VacancyCount}, holds {station.LoadInCount}, player at {Player.Transform.Position}, at {Host.Time.GameTime:0} s");
     }
 
-    const int CounterEntries = 6;
+    const int DropZoneEntries = 6;
+    /// <summary>How far from a zone's centre the player steps out of it.</summary>
+    const float StepOutDistance = 1.2f;
 
     /// <summary>
-    /// Beside the zone until the counter has had room for everything carried for a second (part-timers who waited
+    /// A point just outside a zone, to step out to and back in from: a step up the screen where the floor is
+    /// walkable there, else the last point of the walk's path far enough away, else where the walk began.
+    /// </summary>
+    Vector3 OutsideTheZoneAt(Vector3 zone, Vector3 cameFrom)
+    {
+        var up = zone + new Vector3(0f, StepOutDistance, 0f);
+        if (Host.GetSystem<NavigationSystem>().Map is { } map && map.IsWalkableWorld(new Vector2(up.X, up.Y))) return up;
+        for (int i = _path.Count - 1; i >= 0; i--)
+            if (FlatDistance(_path[i], zone) >= StepOutDistance) return _path[i];
+        return cameFrom;
+    }
+
+    static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
+
+    /// <summary>
+    /// Beside the zone until the station has had room for everything carried for a second (part-timers who waited
     /// for the zone to clear unload first), up to 20 s; false when it stayed full.
     /// </summary>
-    bool WaitForRoomBeside()
+    bool WaitForRoomBeside(CarriableStation station)
     {
         int roomy = 0, settled = Frames(1f);
-        return RunUntil(() => (roomy = Counter.VacancyCount >= Player.CarryListCount ? roomy + 1 : 0) > settled, 20f);
+        return RunUntil(() => (roomy = station.VacancyCount >= Player.CarryListCount ? roomy + 1 : 0) > settled, 20f);
     }
 
     /// <summary>Stands in the drop zone while items still leave the hands (one a frame), up to 20 s.</summary>
@@ -270,9 +290,8 @@ internal sealed class ShopPlayer
     {
         if (Player.CarryListCount == 0 || !Player.IsCarryType(CarriableType.DonutBox)) return true;
         var window = SceneObject.FindFirst<DriveThruStation>();
-        if (window == null || !WalkToMarker(window, ZoneKind.Drop)) return Failed("carrying boxes, and no drive-thru window shows where to drop them");
-        return RunUntil(() => Player.CarryListCount == 0 || window.VacancyCount <= 0, 20f)
-               || Failed($"the drive-thru took none of the {Player.CarryListCount} boxes carried");
+        if (window == null || MarkerOf(window, ZoneKind.Drop) == null) return Failed("carrying boxes, and no drive-thru window shows where to drop them");
+        return PutDownAt(window);
     }
 
     /// <summary>Stocks the counter and serves until the player's donuts are all sold.</summary>
@@ -304,9 +323,15 @@ internal sealed class ShopPlayer
         return RunUntil(() => pile.MoneyAmount.Count == 0, 30f);
     }
 
-    /// <summary>Takes a dirty table's trash (and its tips, which lie in the same place) and throws it in the bin.</summary>
+    /// <summary>
+    /// Takes a dirty table's trash (and its tips, which lie in the same place) and throws it in the bin. Boxes
+    /// picked up on the way past the packing station go to the drive-thru window first; a part-timer may have
+    /// cleaned the table meanwhile, and then only its tips are left to take.
+    /// </summary>
     public bool ClearTable(Table table)
     {
+        if (!DeliverBoxes()) return false;
+        if (!table.IsFullOfTrash) return Collect(table.moneyPile!);
         if (!Player.IsNotCarryingOrCarryType(CarriableType.Trash))
         {
             LastFailure = $"the player's hands are full of something else ({Player.CarryListCount} items, {Player.CarryList[0].Type})";
