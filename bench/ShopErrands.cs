@@ -75,7 +75,7 @@ internal sealed class ShopErrands(ShopPlayer shop, bool buysPads)
             if (packing.IsHasStaffLoadBoxDonuts || !packing.HaveBoxes) return true;
             if (shop.MarkerOf(packing, ZoneKind.PickUp) is not { } pile || !shop.WalkTo(pile)) return false;
             var player = shop.Player;
-            if (shop.RunUntil(() => player.CarryListCount > 0 && (player.CarryListCount == player.CarryCapacity || !packing.HaveBoxes), 20f)) return true;
+            if (shop.RunUntil(() => player.CarryListCount > 0 && (player.CarryListCount >= player.CarryCapacity || !packing.HaveBoxes), 20f)) return true;
             if (player.CarryListCount > 0) return true; // a part load, the rest still being packed
             if (shop.MarkerOf(packing, ZoneKind.Drop) is not { } offThePile || !shop.WalkTo(offThePile)) return false;
         }

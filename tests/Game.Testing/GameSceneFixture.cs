@@ -20,6 +20,7 @@ public sealed class GameSceneFixture : IDisposable
     public const float Frame = 1f / 60f;
 
     readonly string _folder;
+    readonly int _seed;
     PreferencesStore _prefs;
 
     public EngineHost Host { get; private set; }
@@ -27,20 +28,21 @@ public sealed class GameSceneFixture : IDisposable
     public ManualClock Clock { get; }
     public string DbPath => Path.Combine(_folder, "prefs.db");
 
-    public GameSceneFixture(PlayerProgress? savedProgress = null, int? savedTutorialStep = null, string? savedOfflineTime = null, ManualClock? clock = null)
+    public GameSceneFixture(PlayerProgress? savedProgress = null, int? savedTutorialStep = null, string? savedOfflineTime = null, ManualClock? clock = null, int seed = 1)
     {
+        _seed = seed;
         Clock = clock ?? new ManualClock();
         _folder = Path.Combine(Path.GetTempPath(), "donut-scene-" + Guid.NewGuid().ToString("N"));
         _prefs = PreferencesStore.Open(DbPath);
         if (savedProgress is { } progress) _prefs.SetString(PlayerDataKey.Progress, RecordJson.ToJson(progress));
         if (savedTutorialStep is { } step) _prefs.SetInt(PlayerDataKey.TutorialStep, step);
         if (savedOfflineTime != null) _prefs.SetString(PlayerDataKey.TimeStartOffline, savedOfflineTime);
-        Host = StartHost(_prefs, Clock);
+        Host = StartHost(_prefs, Clock, _seed);
     }
 
-    static EngineHost StartHost(PreferencesStore prefs, ManualClock clock)
+    static EngineHost StartHost(PreferencesStore prefs, ManualClock clock, int seed)
     {
-        var host = new EngineHost(new EngineHostOptions { Seed = 1, Clock = clock });
+        var host = new EngineHost(new EngineHostOptions { Seed = seed, Clock = clock });
         Prefs.Use(host, prefs);
         // The analytics manager's template comes with the loading scene; purchases report through it.
         host.Templates.Register("Managers/BaseTracking", parent =>
@@ -63,7 +65,7 @@ public sealed class GameSceneFixture : IDisposable
         Host.Dispose();
         _prefs.Dispose();
         _prefs = PreferencesStore.Open(DbPath);
-        Host = StartHost(_prefs, Clock);
+        Host = StartHost(_prefs, Clock, _seed);
     }
 
     public DBController Store => DBController.Instance!;

@@ -200,9 +200,10 @@ public sealed class ShopPlayer
         // A dirty table passed on the way can fill the hands with trash again: the bin first, then back.
         for (int detour = 0; detour < 3 && Player.IsCarryType(CarriableType.Trash); detour++)
             if (!EmptyIntoBin() || !WalkToMarker(oven, ZoneKind.PickUp)) return false;
-        // Part-timers take from the same ovens: a part load is enough once the oven stands empty.
+        // Part-timers take from the same ovens: a part load is enough once the oven stands empty. The hands can
+        // hold more than the capacity when a capacity boost ended while they were full.
         var shown = oven;
-        return RunUntil(() => Player.CarryListCount == Player.CarryCapacity || (Player.CarryListCount > 0 && shown.AvailebleCount == 0), 60f)
+        return RunUntil(() => Player.CarryListCount >= Player.CarryCapacity || (Player.CarryListCount > 0 && shown.AvailebleCount == 0), 60f)
                || Failed($"the player took {Player.CarryListCount} donuts at '{oven.Name}' in a minute");
     }
 
@@ -218,17 +219,71 @@ public sealed class ShopPlayer
     }
 
     /// <summary>Puts everything carried on the counter.</summary>
-    public bool StockCounter()
+    public bool StockCounter() => DeliverBoxes() && PutDownAt(Counter);
+
+    /// <summary>
+    /// Puts what the hands hold on a station from its drop zone. The drop-off ends when the station is full, and
+    /// the player standing in the zone puts nothing more down until stepping out and in again: in a busy shop
+    /// (part-timers stock the station too, and those waiting for the zone to clear unload as soon as the player
+    /// steps out) the player waits beside the zone until there is room and steps in again, a few times, as a
+    /// player would. A station that stays full has taken all it can for now.
+    /// </summary>
+    bool PutDownAt(CarriableStation station)
     {
-        if (!DeliverBoxes()) return false;
-        if (!WalkToMarker(Counter, ZoneKind.Drop)) return false;
-        // A busy counter (part-timers stock it too) may have no room for all of it.
-        if (RunUntil(() => Player.CarryListCount == 0 || Counter.VacancyCount <= 0, 20f)) return true;
-        // Seldom, in a busy shop, the drop-off does not start; a player steps out of the zone and back in.
-        var drop = Player.Transform.Position;
-        if (!WalkTo(drop + new Vector3(0f, 1.2f, 0f)) || !WalkTo(drop)) return false;
-        return RunUntil(() => Player.CarryListCount == 0 || Counter.VacancyCount <= 0, 20f)
-               || Failed($"the counter took nothing of the {Player.CarryListCount} items carried ({Player.CarryList[0].Type}); room {Counter.VacancyCount}, holds {Counter.HoldList.Count}, player at {Player.Transform.Position}, at {Host.Time.GameTime:0} s");
+        var from = Player.Transform.Position;
+        if (MarkerOf(station, ZoneKind.Drop) is not { } drop || !WalkTo(drop)) return false;
+        var beside = OutsideTheZoneAt(drop, from);
+        for (int entry = 1; ; entry++)
+        {
+            WaitWhileDropping();
+            if (Player.CarryListCount == 0) return true;
+            if (entry == DropZoneEntries) break;
+            if (!WalkTo(beside)) return false;
+            if (!WaitForRoomBeside(station)) return true;
+            if (!WalkTo(drop)) return false;
+        }
+        return Failed($"'{station.Name}' took nothing of the {Player.CarryListCount} items carried ({Player.CarryList[0].Type}) on {DropZoneEntries} entries; room {station.VacancyCount}, holds {station.LoadInCount}, player at {Player.Transform.Position}, at {Host.Time.GameTime:0} s");
+    }
+
+    const int DropZoneEntries = 6;
+    /// <summary>How far from a zone's centre the player steps out of it.</summary>
+    const float StepOutDistance = 1.2f;
+
+    /// <summary>
+    /// A point just outside a zone, to step out to and back in from: a step up the screen where the floor is
+    /// walkable there, else the last point of the walk's path far enough away, else where the walk began.
+    /// </summary>
+    Vector3 OutsideTheZoneAt(Vector3 zone, Vector3 cameFrom)
+    {
+        var up = zone + new Vector3(0f, StepOutDistance, 0f);
+        if (Host.GetSystem<NavigationSystem>().Map is { } map && map.IsWalkableWorld(new Vector2(up.X, up.Y))) return up;
+        for (int i = _path.Count - 1; i >= 0; i--)
+            if (FlatDistance(_path[i], zone) >= StepOutDistance) return _path[i];
+        return cameFrom;
+    }
+
+    static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
+
+    /// <summary>
+    /// Beside the zone until the station has had room for everything carried for a second (part-timers who waited
+    /// for the zone to clear unload first), up to 20 s; false when it stayed full.
+    /// </summary>
+    bool WaitForRoomBeside(CarriableStation station)
+    {
+        int roomy = 0, settled = Frames(1f);
+        return RunUntil(() => (roomy = station.VacancyCount >= Player.CarryListCount ? roomy + 1 : 0) > settled, 20f);
+    }
+
+    /// <summary>Stands in the drop zone while items still leave the hands (one a frame), up to 20 s.</summary>
+    void WaitWhileDropping()
+    {
+        int carried = Player.CarryListCount, still = 0, stillLimit = Frames(0.5f);
+        RunUntil(() =>
+        {
+            if (Player.CarryListCount != carried) (carried, still) = (Player.CarryListCount, 0);
+            else still++;
+            return carried == 0 || still > stillLimit;
+        }, 20f);
     }
 
     /// <summary>
@@ -239,9 +294,8 @@ public sealed class ShopPlayer
     {
         if (Player.CarryListCount == 0 || !Player.IsCarryType(CarriableType.DonutBox)) return true;
         var window = SceneObject.FindFirst<DriveThruStation>();
-        if (window == null || !WalkToMarker(window, ZoneKind.Drop)) return Failed("carrying boxes, and no drive-thru window shows where to drop them");
-        return RunUntil(() => Player.CarryListCount == 0 || window.VacancyCount <= 0, 20f)
-               || Failed($"the drive-thru took none of the {Player.CarryListCount} boxes carried");
+        if (window == null || MarkerOf(window, ZoneKind.Drop) == null) return Failed("carrying boxes, and no drive-thru window shows where to drop them");
+        return PutDownAt(window);
     }
 
     /// <summary>Stocks the counter and serves until the player's donuts are all sold.</summary>
@@ -273,12 +327,18 @@ public sealed class ShopPlayer
         return RunUntil(() => pile.MoneyAmount.Count == 0, 30f);
     }
 
-    /// <summary>Takes a dirty table's trash (and its tips, which lie in the same place) and throws it in the bin.</summary>
+    /// <summary>
+    /// Takes a dirty table's trash (and its tips, which lie in the same place) and throws it in the bin. Boxes
+    /// picked up on the way past the packing station go to the drive-thru window first; a part-timer may have
+    /// cleaned the table meanwhile, and then only its tips are left to take.
+    /// </summary>
     public bool ClearTable(Table table)
     {
+        if (!DeliverBoxes()) return false;
+        if (!table.IsFullOfTrash) return Collect(table.moneyPile!);
         if (!Player.IsNotCarryingOrCarryType(CarriableType.Trash))
         {
-            LastFailure = $"the player's hands are full of something else ({Player.CarryListCount} items)";
+            LastFailure = $"the player's hands are full of something else ({Player.CarryListCount} items, {Player.CarryList[0].Type})";
             return false;
         }
         if (!WalkToMarker(table, ZoneKind.Trash)) return false;
@@ -397,6 +457,20 @@ public sealed class ShopPlayer
                || Failed($"standing where the hand points at step {step} ({at}) did not move the tutorial on");
     }
 
+    /// <summary>Goes wherever the tutorial's hand points until the tutorial stands at <paramref name="step"/>.</summary>
+    public bool FollowHandTo(int step)
+    {
+        Vector3? done = null;
+        for (int tries = 0; _game.Store.TutorialStep < step; tries++)
+        {
+            // The hand moves on to its next target a moment after a step is done.
+            RunUntil(() => HandTarget is { } at && at != done, 1f);
+            done = HandTarget;
+            if (tries == 40 || !FollowHand(60f)) return Failed($"the tutorial stopped at step {_game.Store.TutorialStep} on the way to {step}: {LastFailure}");
+        }
+        return true;
+    }
+
     ZoneMarker? DropMarkerAt(Vector3 at)
     {
         var markers = new List<ZoneMarker>();
@@ -423,7 +497,7 @@ public sealed class ShopPlayer
             if (!RunUntil(() => packing.HaveBoxes && (packing.LoadInCount == 0 || !packing.IsPackingUp()), 60f)) return Failed("standing at the packing spot packed no box");
         }
         if (!WalkToMarker(packing, ZoneKind.PickUp)) return false;
-        return RunUntil(() => Player.CarryListCount > 0 && (Player.CarryListCount == Player.CarryCapacity || !packing.HaveBoxes), 60f)
+        return RunUntil(() => Player.CarryListCount > 0 && (Player.CarryListCount >= Player.CarryCapacity || !packing.HaveBoxes), 60f)
                || Failed($"the packing station gave {Player.CarryListCount} boxes in a minute");
     }
 
