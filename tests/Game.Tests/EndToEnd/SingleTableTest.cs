@@ -12,6 +12,7 @@ namespace Game.Tests.EndToEnd;
 /// as the screen asks. The shop must never stall: in every stretch of a few minutes the queue's head changes,
 /// a served customer sits down at the table and money arrives.
 /// </summary>
+[Trait("Category", "Long")]
 public class SingleTableTest
 {
     const int FirstSaleStep = 7;
