@@ -139,15 +139,18 @@ public class DBControllerTests
         db.SpendMoney(MoneyValues.FromText("1"));
         var price = MoneyValues.FromText("120");
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
         int seen = 0;
-        for (int i = 0; i < 20; i++)
+        long allocated = SteadyAllocation.Least(() =>
         {
-            db.AddMoney(120);
-            if (db.HasMoney && db.CompareMoney(price) > 0 && db.HasAtLeast(100)) seen += db.MoneyDigits.Length;
-            db.SpendMoney(price);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            seen = 0;
+            for (int i = 0; i < 20; i++)
+            {
+                db.AddMoney(120);
+                if (db.HasMoney && db.CompareMoney(price) > 0 && db.HasAtLeast(100)) seen += db.MoneyDigits.Length;
+                db.SpendMoney(price);
+            }
+        });
+        Assert.Equal(0, allocated);
         Assert.Equal(60, seen);
     }
 

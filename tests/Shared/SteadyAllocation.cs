@@ -1,4 +1,4 @@
-namespace Engine.Tests;
+namespace DonutShop.Tests;
 
 /// <summary>
 /// Measures what a piece of steady work allocates on this thread. The runtime's per-thread count can read a few
