@@ -29,7 +29,7 @@ internal static class SpecialOrderBuilder
                       ?? SceneObject.Create("EventManager").AddComponent<EventManager>();
         manager.SetTimeShowSpecialOrder(FirstSpacingSeconds);
         manager.StreamerIcon = "streamer_head";
-        manager.SheeperIcon = "shipper_head";
+        manager.ShipperIcon = "shipper_head";
         customers.SpecialOrders = manager;
 
         var canvas = SceneObject.FindFirst<Canvas>(includeInactive: true);
@@ -95,7 +95,7 @@ internal static class SpecialOrderBuilder
 
         var request = Rect(p, "RequestIcon", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(220f, 220f));
         var requestImage = request.Owner.AddComponent<Image>();
-        requestImage.SpriteName = manager.SheeperIcon;
+        requestImage.SpriteName = manager.ShipperIcon;
         requestImage.PreserveAspect = true;
 
         var cooldown = Label(p, "Cooldown", new Vector2(0f, 120f), new Vector2(600f, 80f), 56f);

@@ -59,7 +59,7 @@ public partial class EventManager : ISpecialOrderSchedule, ICameraZoomSource
     public Image? RequestIcon { get => _requestIcon; set => _requestIcon = value; }
     public Image? NotificationIcon { get => _notificationIcon; set => _notificationIcon = value; }
     public string? StreamerIcon { get => _streamerIcon; set => _streamerIcon = value; }
-    public string? SheeperIcon { get => _sheeperIcon; set => _sheeperIcon = value; }
+    public string? ShipperIcon { get => _sheeperIcon; set => _sheeperIcon = value; }
 
     /// <summary>When the last special visitor finished walking out, or when the scene started.</summary>
     public DateTime LastTimeSpawnSpecial

@@ -163,7 +163,7 @@ public class CustomerManager : Behaviour
             }
             else sendStreamer = !(draw != 0 || step == TutorialSteps.Shipper);
 
-            if (!sendStreamer && SendSheepper(schedule!, store)) return;
+            if (!sendStreamer && SendShipper(schedule!, store)) return;
             if (sendStreamer) customer = PrepareStreamer(schedule!, store);
         }
 
@@ -174,7 +174,7 @@ public class CustomerManager : Behaviour
         customer.MoveToQueue(WalkInPath(queuePos), onComplete);
     }
 
-    bool SendSheepper(ISpecialOrderSchedule schedule, DBController? store)
+    bool SendShipper(ISpecialOrderSchedule schedule, DBController? store)
     {
         if (!sheepper.Alive())
         {

@@ -21,7 +21,7 @@ internal sealed class CustomerFixture : IDisposable
     public CustomerManager Manager { get; }
     public List<Customer> Pool { get; } = new();
     public Streamer Streamer { get; }
-    public Sheepper Sheepper { get; }
+    public Sheepper Shipper { get; }
     public FakeSchedule Schedule { get; } = new();
 
     public CustomerFixture(int poolSize = 3)
@@ -35,8 +35,8 @@ internal sealed class CustomerFixture : IDisposable
         Manager.customerPool.AddRange(Pool);
         Streamer = CustomerFigure.Build<Streamer>("Streamer", obj.Transform, "No seat!", AgentSpeed);
         Manager.streamer = Streamer;
-        Sheepper = SceneObject.Create("Sheepper", obj.Transform).AddComponent<Sheepper>();
-        Manager.sheepper = Sheepper;
+        Shipper = SceneObject.Create("Sheepper", obj.Transform).AddComponent<Sheepper>();
+        Manager.sheepper = Shipper;
         Shop.Step(2); // the manager starts, waits a frame and initialises everyone
     }
 

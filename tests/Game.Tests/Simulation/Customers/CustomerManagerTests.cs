@@ -53,9 +53,9 @@ public class CustomerManagerTests
         int arrived = 0;
         fx.Manager.GetNewCustomer(QueuePoint, _ => arrived++);
 
-        Assert.True(fx.Sheepper.Owner.ActiveSelf);
-        Assert.Equal(donuts, fx.Sheepper.OrderAmount);
-        Assert.Equal(pay, fx.Sheepper.MoneyPay);
+        Assert.True(fx.Shipper.Owner.ActiveSelf);
+        Assert.Equal(donuts, fx.Shipper.OrderAmount);
+        Assert.Equal(pay, fx.Shipper.MoneyPay);
         Assert.True(fx.Manager.IsSheeperAvailable);
         Assert.True(fx.Shop.Store.FirstSheeperShow);
         Assert.Equal((180, 0, donuts, false), Assert.Single(fx.Schedule.Updates));
@@ -95,7 +95,7 @@ public class CustomerManagerTests
     {
         using var fx = VisitorDue(TutorialSteps.Shipper, 4, seconds);
         fx.Manager.GetNewCustomer(QueuePoint, null);
-        Assert.Equal(visitorComes, fx.Sheepper.Owner.ActiveSelf);
+        Assert.Equal(visitorComes, fx.Shipper.Owner.ActiveSelf);
         Assert.Equal(!visitorComes, fx.Pool.Any(c => c.Owner.ActiveSelf));
     }
 
@@ -106,7 +106,7 @@ public class CustomerManagerTests
     {
         using var fx = VisitorDue(step, 5);
         fx.Manager.GetNewCustomer(QueuePoint, null);
-        Assert.False(fx.Sheepper.Owner.ActiveSelf);
+        Assert.False(fx.Shipper.Owner.ActiveSelf);
         Assert.False(fx.Streamer.Owner.ActiveSelf);
         Assert.Single(fx.Pool, c => c.Owner.ActiveSelf);
     }
@@ -120,8 +120,8 @@ public class CustomerManagerTests
             using var fx = VisitorDue(30, 5);
             fx.Shop.Host.Random.Reseed(seed);
             fx.Manager.GetNewCustomer(QueuePoint, null);
-            Assert.True(fx.Sheepper.Owner.ActiveSelf ^ fx.Streamer.Owner.ActiveSelf);
-            seen.Add(fx.Sheepper.Owner.ActiveSelf ? "shipper" : "streamer");
+            Assert.True(fx.Shipper.Owner.ActiveSelf ^ fx.Streamer.Owner.ActiveSelf);
+            seen.Add(fx.Shipper.Owner.ActiveSelf ? "shipper" : "streamer");
         }
         Assert.Equal(2, seen.Count);
     }
