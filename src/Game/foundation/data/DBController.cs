@@ -46,9 +46,8 @@ public class DBController : Vantrel.Utilities.Singleton<DBController>
         }
         set
         {
-            money = value;
             MoneyChanges++;
-            Save(PlayerDataKey.Money, value);
+            SetAndSave(ref money, value, PlayerDataKey.Money);
         }
     }
 
@@ -97,42 +96,26 @@ public class DBController : Vantrel.Utilities.Singleton<DBController>
     public bool Music
     {
         get => music;
-        set
-        {
-            music = value;
-            Save(PlayerDataKey.Music, value);
-        }
+        set => SetAndSave(ref music, value, PlayerDataKey.Music);
     }
 
     public bool Sound
     {
         get => sound;
-        set
-        {
-            sound = value;
-            Save(PlayerDataKey.Sound, value);
-        }
+        set => SetAndSave(ref sound, value, PlayerDataKey.Sound);
     }
 
     public bool Vibrate
     {
         get => vibrate;
-        set
-        {
-            vibrate = value;
-            Save(PlayerDataKey.Vibrate, value);
-        }
+        set => SetAndSave(ref vibrate, value, PlayerDataKey.Vibrate);
     }
 
     /// <summary>A copy of the progress: change the copy and assign it back to save it.</summary>
     public PlayerProgress PlayerProgress
     {
         get => playerProgress;
-        set
-        {
-            playerProgress = value;
-            Save(PlayerDataKey.Progress, value);
-        }
+        set => SetAndSave(ref playerProgress, value, PlayerDataKey.Progress);
     }
 
     /// <summary>The local time offline earnings count from, in the <see cref="StoredTime"/> text form.</summary>
@@ -150,8 +133,7 @@ public class DBController : Vantrel.Utilities.Singleton<DBController>
         set
         {
             _offlineTimeUnread = null;
-            timeStartOffline = value;
-            Save(PlayerDataKey.TimeStartOffline, value);
+            SetAndSave(ref timeStartOffline, value, PlayerDataKey.TimeStartOffline);
         }
     }
 
@@ -172,51 +154,31 @@ public class DBController : Vantrel.Utilities.Singleton<DBController>
     public int TutorialStep
     {
         get => tutorialStep;
-        set
-        {
-            tutorialStep = value;
-            Save(PlayerDataKey.TutorialStep, value);
-        }
+        set => SetAndSave(ref tutorialStep, value, PlayerDataKey.TutorialStep);
     }
 
     public bool FirstPlay
     {
         get => firstPlay;
-        set
-        {
-            firstPlay = value;
-            Save(PlayerDataKey.FirstPlay, value);
-        }
+        set => SetAndSave(ref firstPlay, value, PlayerDataKey.FirstPlay);
     }
 
     public bool FirstStreamerShow
     {
         get => firstStreamerShow;
-        set
-        {
-            firstStreamerShow = value;
-            Save(PlayerDataKey.FirstStreamerShow, value);
-        }
+        set => SetAndSave(ref firstStreamerShow, value, PlayerDataKey.FirstStreamerShow);
     }
 
     public bool FirstSheeperShow
     {
         get => firstSheeperShow;
-        set
-        {
-            firstSheeperShow = value;
-            Save(PlayerDataKey.FirstSheeperShow, value);
-        }
+        set => SetAndSave(ref firstSheeperShow, value, PlayerDataKey.FirstSheeperShow);
     }
 
     public int MaxPhaseEventUnlock
     {
         get => maxPhaseEventUnlock;
-        set
-        {
-            maxPhaseEventUnlock = value;
-            Save(PlayerDataKey.MaxPhaseEventUnlock, value);
-        }
+        set => SetAndSave(ref maxPhaseEventUnlock, value, PlayerDataKey.MaxPhaseEventUnlock);
     }
 
     protected override void CustomAwake()
@@ -311,6 +273,13 @@ public class DBController : Vantrel.Utilities.Singleton<DBController>
         }
         Span<char> text = stackalloc char[amount.SavedJsonLength];
         Prefs.SetString(key, text[..amount.WriteSavedJson(text)]);
+    }
+
+    /// <summary>Keeps <paramref name="value"/> in its field and writes it under <paramref name="key"/> at once.</summary>
+    static void SetAndSave<T>(ref T field, T value, string key)
+    {
+        field = value;
+        Save(key, value);
     }
 
     static void Save<T>(string key, T value)

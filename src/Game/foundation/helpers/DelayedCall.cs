@@ -5,43 +5,51 @@ using Engine;
 /// next routine pass, and the call is dropped when the behaviour's object is switched off or destroyed first.
 /// The bodies are the host's, kept per kind of state, so a delay that comes again and again makes nothing new.
 /// </summary>
-public sealed class DelayedCall<TState> : RoutineBody
+public static class DelayedCall<TState>
 {
     sealed class Spares
     {
-        public readonly RoutineSpares<DelayedCall<TState>> Bodies = new(4);
+        public readonly RoutineSpares<Body> Bodies = new(4);
     }
-
-    readonly WaitSeconds _wait = new(0f);
-    Action<TState>? _call;
-    TState _state = default!;
 
     /// <summary>Runs <paramref name="call"/> with <paramref name="state"/> after <paramref name="seconds"/> of game time.</summary>
     public static void Run(Behaviour owner, float seconds, Action<TState> call, TState state)
     {
         var delay = EngineHost.Current.State<Spares>().Bodies.Take();
-        delay._wait.Seconds = seconds;
-        delay._call = call;
-        delay._state = state;
+        delay.Set(seconds, call, state);
         owner.RunRoutine(delay);
     }
 
-    protected override bool Advance(out object? wait)
+    enum DelayStage
     {
-        if (Stage == 0)
-        {
-            Stage = 1;
-            wait = _wait;
-            return true;
-        }
-        wait = null;
-        _call!(_state);
-        return false;
+        Waiting,
+        Calling,
     }
 
-    protected override void Clear()
+    sealed class Body : StagedRoutineBody<DelayStage>
     {
-        _call = null;
-        _state = default!;
+        readonly WaitSeconds _wait = new(0f);
+        Action<TState>? _call;
+        TState _state = default!;
+
+        public void Set(float seconds, Action<TState> call, TState state)
+        {
+            _wait.Seconds = seconds;
+            _call = call;
+            _state = state;
+        }
+
+        protected override object? Resume(DelayStage stage)
+        {
+            if (stage == DelayStage.Waiting) return WaitThen(_wait, DelayStage.Calling);
+            _call!(_state);
+            return End();
+        }
+
+        protected override void Clear()
+        {
+            _call = null;
+            _state = default!;
+        }
     }
 }

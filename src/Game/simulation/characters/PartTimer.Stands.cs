@@ -67,11 +67,20 @@ public partial class PartTimer
         RunRoutine(run);
     }
 
+    /// <summary>Where a stand run is: the stages follow in this order unless the stand is already manned.</summary>
+    enum StandStage
+    {
+        WalkingToStand,
+        AtStand,
+        Manning,
+        Parking,
+    }
+
     /// <summary>
     /// To the stand, then manning the station until it works by itself or runs out of work; a station
     /// already manned sends it to park.
     /// </summary>
-    sealed class StandRun : RoutineBody
+    sealed class StandRun : StagedRoutineBody<StandStage>
     {
         PartTimer? _who;
         Vector3 _node;
@@ -88,41 +97,32 @@ public partial class PartTimer
             _packing = packing;
         }
 
-        protected override bool Advance(out object? wait)
+        protected override object? Resume(StandStage stage)
         {
             var who = _who!;
             var station = _station;
             var stand = _stand!;
-            switch (Stage)
+            switch (stage)
             {
-                case 0:
-                    Stage = 1;
-                    wait = who.WalkTo(_node);
-                    return true;
-                case 1 when !station.Alive() || stand.IsActivated:
-                    Stage = 3;
-                    wait = who.Park();
-                    return true;
-                case 1:
+                case StandStage.WalkingToStand:
+                    return WaitThen(who.WalkTo(_node), StandStage.AtStand);
+                case StandStage.AtStand when !station.Alive() || stand.IsActivated:
+                    return WaitThen(who.Park(), StandStage.Parking);
+                case StandStage.AtStand:
                     stand.ActivateStandForPartTimer(true);
                     who.PlayIdle();
                     who.WearSkin(StandSkin);
                     if (who.renderAnim != null) who.renderAnim.ScaleX = 1f;
-                    goto case 2;
-                case 2:
+                    goto case StandStage.Manning;
+                case StandStage.Manning:
                     if (station.Alive() && StationPhase(_packing) < AutomatedPhase && station!.LoadInCount > 0)
-                    {
-                        Stage = 2;
-                        wait = StandCheck;
-                        return true;
-                    }
+                        return WaitThen(StandCheck, StandStage.Manning);
                     if (station.Alive()) stand.ActivateStandForPartTimer(false);
                     who.WearSkin(WalkSkin);
                     who.SetAvailable(true);
                     break;
             }
-            wait = null;
-            return false;
+            return End();
         }
 
         protected override void Clear()

@@ -28,12 +28,22 @@ public partial class PartTimer
 
     readonly RoutineSpares<FetchRun> _fetchRuns = new(2);
 
+    /// <summary>Where a fetch run is; a source found empty goes from arriving there to parking.</summary>
+    enum FetchStage
+    {
+        WalkingToSource,
+        AtSource,
+        Loaded,
+        AtDestination,
+        Parking,
+    }
+
     /// <summary>
     /// To the source, its items up, to the destination, the drop-off started; a source found empty sends it to park.
     /// The source is an oven (donuts) or a box pile (boxes, whose "a part-timer is on the way" mark the run lets go
     /// of when it parks or starts the drop-off).
     /// </summary>
-    sealed class FetchRun : RoutineBody
+    sealed class FetchRun : StagedRoutineBody<FetchStage>
     {
         PartTimer? _who;
         Vector3 _nodeSource, _nodeDestination;
@@ -71,36 +81,27 @@ public partial class PartTimer
             if (_boxes != null) _boxes.IsHasStaffLoadBoxDonuts = false;
         }
 
-        protected override bool Advance(out object? wait)
+        protected override object? Resume(FetchStage stage)
         {
             var who = _who!;
-            switch (Stage)
+            switch (stage)
             {
-                case 0:
-                    Stage = 1;
-                    wait = who.WalkTo(_nodeSource);
-                    return true;
-                case 1 when !SourceHasItems:
+                case FetchStage.WalkingToSource:
+                    return WaitThen(who.WalkTo(_nodeSource), FetchStage.AtSource);
+                case FetchStage.AtSource when !SourceHasItems:
                     LetGoOfSource();
-                    Stage = 4;
-                    wait = who.Park();
-                    return true;
-                case 1:
-                    Stage = 2;
-                    wait = LoadUp(who);
-                    return true;
-                case 2:
-                    Stage = 3;
-                    wait = who.WalkTo(_nodeDestination);
-                    return true;
-                case 3:
+                    return WaitThen(who.Park(), FetchStage.Parking);
+                case FetchStage.AtSource:
+                    return WaitThen(LoadUp(who), FetchStage.Loaded);
+                case FetchStage.Loaded:
+                    return WaitThen(who.WalkTo(_nodeDestination), FetchStage.AtDestination);
+                case FetchStage.AtDestination:
                     if (_destination.Alive()) who.RunRoutine(_destination!.PartTimerUnloadDonut(who));
                     LetGoOfSource();
                     who.SetAvailable(true);
                     break;
             }
-            wait = null;
-            return false;
+            return End();
         }
 
         protected override void Clear()
@@ -135,8 +136,16 @@ public partial class PartTimer
     readonly RoutineSpares<TrashRun> _trashRuns = new(2);
     readonly RoutineSpares<TrashToBin> _trashToBins = new(2);
 
+    /// <summary>Where a trash run is: on the way to the table, then either to the bin with the trash or to park.</summary>
+    enum TrashStage
+    {
+        WalkingToTable,
+        Parking,
+        Dumping,
+    }
+
     /// <summary>To the dirty table, its trash taken, then to the bin; a table cleaned or filled again on the way sends it to park.</summary>
-    sealed class TrashRun : RoutineBody
+    sealed class TrashRun : StagedRoutineBody<TrashStage>
     {
         PartTimer? _who;
         Table? _table;
@@ -149,32 +158,27 @@ public partial class PartTimer
             _endPath = endPath;
         }
 
-        protected override bool Advance(out object? wait)
+        protected override object? Resume(TrashStage stage)
         {
             var who = _who!;
             var table = _table!;
-            wait = null;
-            switch (Stage)
+            switch (stage)
             {
-                case 0:
-                    if (!who.HasArrived() && NeedsCleaning(table)) return true;
+                case TrashStage.WalkingToTable:
+                    if (!who.HasArrived() && NeedsCleaning(table)) return WaitThen(null, TrashStage.WalkingToTable);
                     if (table.Alive()) table.IsHasStaffCollectTrash = false;
                     if (NeedsCleaning(table))
                     {
                         table.MoveTrashToCharacter(who);
-                        Stage = 2;
-                        wait = who.DumbTrashToBin(_endPath);
-                        return true;
+                        return WaitThen(who.DumbTrashToBin(_endPath), TrashStage.Dumping);
                     }
-                    Stage = 1;
-                    wait = who.WalkTo(who.nodeNearPosition, "parking spot");
-                    return true;
-                case 1:
+                    return WaitThen(who.WalkTo(who.nodeNearPosition, "parking spot"), TrashStage.Parking);
+                case TrashStage.Parking:
                     who._isUpdateCollectTrash = false;
                     who.SetAvailable(true);
-                    return false;
+                    return End();
                 default:
-                    return false;
+                    return End();
             }
         }
 
@@ -186,8 +190,14 @@ public partial class PartTimer
         }
     }
 
+    enum TrashToBinStage
+    {
+        WalkingToBin,
+        AtBin,
+    }
+
     /// <summary>To the bin, everything carried thrown in, then available.</summary>
-    sealed class TrashToBin : RoutineBody
+    sealed class TrashToBin : StagedRoutineBody<TrashToBinStage>
     {
         PartTimer? _who;
         Vector3[] _endPath = [];
@@ -198,20 +208,14 @@ public partial class PartTimer
             _endPath = endPath;
         }
 
-        protected override bool Advance(out object? wait)
+        protected override object? Resume(TrashToBinStage stage)
         {
             var who = _who!;
-            if (Stage == 0)
-            {
-                Stage = 1;
-                wait = who.WalkTo(who.trashBin, "trash bin");
-                return true;
-            }
+            if (stage == TrashToBinStage.WalkingToBin) return WaitThen(who.WalkTo(who.trashBin, "trash bin"), TrashToBinStage.AtBin);
             who._isUpdateCollectTrash = false;
             who.MoveCarriableToTrash(_endPath, false);
             who.SetAvailable(true);
-            wait = null;
-            return false;
+            return End();
         }
 
         protected override void Clear()

@@ -178,8 +178,20 @@ public class DriveThruCustomer : Behaviour
 
     readonly RoutineSpares<BoxTaking> _boxTakings = new(2);
 
+    /// <summary>Where a box taking is: each box goes from the next-box stage through its flight and gap back to it.</summary>
+    enum BoxTakingStage
+    {
+        NextBox,
+        /// <summary>The box's first frame in the air has passed.</summary>
+        BoxInAir,
+        BoxGone,
+        GapOver,
+        /// <summary>No box left or none wanted: the taking ends a frame later.</summary>
+        Finishing,
+    }
+
     /// <summary>The window's boxes, one at a time: off the stack, flying to the car, gone half-way, then the gap.</summary>
-    sealed class BoxTaking : RoutineBody
+    sealed class BoxTaking : StagedRoutineBody<BoxTakingStage>
     {
         DriveThruCustomer? _car;
         List<CarriableObject>? _holdList;
@@ -191,32 +203,14 @@ public class DriveThruCustomer : Behaviour
             _holdList = holdList;
         }
 
-        protected override bool Advance(out object? wait)
+        protected override object? Resume(BoxTakingStage stage)
         {
             var car = _car!;
-            switch (Stage)
+            switch (stage)
             {
-                case 1: // the box's first frame in the air has passed
-                    Stage = 2;
-                    wait = car._boxVanish;
-                    return true;
-                case 2:
-                    _box!.UnPool();
-                    _box = null;
-                    Stage = 3;
-                    wait = car._boxGap;
-                    return true;
-                case 3:
-                    car.SetUpMessagePlayer(car.OrderCount);
-                    goto case 0;
-                case 0:
+                case BoxTakingStage.NextBox:
                     var holdList = _holdList;
-                    if (holdList == null || holdList.Count == 0 || car.OrderCount == 0)
-                    {
-                        Stage = 4;
-                        wait = null;
-                        return true;
-                    }
+                    if (holdList == null || holdList.Count == 0 || car.OrderCount == 0) return WaitThen(null, BoxTakingStage.Finishing);
                     var box = _box = holdList[^1];
                     holdList.RemoveAt(holdList.Count - 1);
                     car.OrderCount--;
@@ -224,12 +218,18 @@ public class DriveThruCustomer : Behaviour
                     Tweens.Kill(box.Transform);
                     TransferArc.Fill(box.Transform.Position, car.Transform.TransformPoint(car.boxEndPoint), car._arc);
                     Tweens.Flight(box.Transform, car._arc, BoxFlightSeconds);
-                    Stage = 1;
-                    wait = null;
-                    return true;
+                    return WaitThen(null, BoxTakingStage.BoxInAir);
+                case BoxTakingStage.BoxInAir:
+                    return WaitThen(car._boxVanish, BoxTakingStage.BoxGone);
+                case BoxTakingStage.BoxGone:
+                    _box!.UnPool();
+                    _box = null;
+                    return WaitThen(car._boxGap, BoxTakingStage.GapOver);
+                case BoxTakingStage.GapOver:
+                    car.SetUpMessagePlayer(car.OrderCount);
+                    goto case BoxTakingStage.NextBox;
             }
-            wait = null;
-            return false;
+            return End();
         }
 
         protected override void Clear()

@@ -83,7 +83,15 @@ public abstract class CarriableStation : Behaviour, IUpgradable
 
     readonly RoutineSpares<StaffDropOff> _staffDropOffs = new(UpgradeManager.MostStaff);
 
-    sealed class StaffDropOff : RoutineBody
+    /// <summary>Where a part-timer's drop-off is: it looks for a player's mark at every poll and unloads a poll after a look finds none.</summary>
+    enum DropOffStage
+    {
+        Start,
+        Polling,
+        Unloading,
+    }
+
+    sealed class StaffDropOff : StagedRoutineBody<DropOffStage>
     {
         CarriableStation? _station;
         Character? _staff;
@@ -95,26 +103,21 @@ public abstract class CarriableStation : Behaviour, IUpgradable
             _staff = staff;
         }
 
-        protected override bool Advance(out object? wait)
+        protected override object? Resume(DropOffStage stage)
         {
             var station = _station!;
-            switch (Stage)
+            switch (stage)
             {
-                case 1 when !_wasUnloading:
-                    Stage = 2;
-                    wait = _staff!.UnLoadCarriable(station, Always, null);
-                    return true;
-                case 0:
-                case 1:
+                case DropOffStage.Polling when !_wasUnloading:
+                    return WaitThen(_staff!.UnLoadCarriable(station, Always, null), DropOffStage.Unloading);
+                case DropOffStage.Start:
+                case DropOffStage.Polling:
                     _wasUnloading = station._isUnloading;
-                    Stage = 1;
-                    wait = PartTimerPoll;
-                    return true;
-                default:
+                    return WaitThen(PartTimerPoll, DropOffStage.Polling);
+                default: // unloaded
                     // A player who stepped in meanwhile keeps the mark, so their own drop-off carries on.
                     if (!station._isPlayerInZone) station._isUnloading = false;
-                    wait = null;
-                    return false;
+                    return End();
             }
         }
 

@@ -14,7 +14,7 @@ namespace Vantrel.StationAndCheckPoint;
 /// on its serving spot, or once it is automated, the head car takes its boxes. A complete order pays its price
 /// into the window's money pile, the car drives off, the queue moves up and a new car is called.
 /// </summary>
-public class DriveThruStation : CarriableStation, IPartTimerStand
+public class DriveThruStation : MannedStation
 {
     public const int BoxCapacity = 20;
     public const float BodyPopInTime = 0.25f;
@@ -41,14 +41,13 @@ public class DriveThruStation : CarriableStation, IPartTimerStand
     /// <summary>Queue slots local to the station; slot 0 is at the window.</summary>
     public List<Vector3> customerQueuePositions = new();
 
-    int _capacity = 50;
+    /// <summary>Room of the box stack until the window starts.</summary>
+    const int CapacityBeforeStart = 50;
+
     readonly List<CarriableObject> _holdList = new(BoxCapacity);
     readonly List<DriveThruCustomer> _customersQueue = new();
-    bool _isActivated;
-    bool _isMainCharacterBuy;
     IReadOnlyList<uint>? _totalPrice;
 
-    readonly StandingCrew _crew = new();
     bool _setUp;
     bool _routinesStarted;
     bool _warnedNoSlots;
@@ -60,7 +59,7 @@ public class DriveThruStation : CarriableStation, IPartTimerStand
     readonly WaitSeconds _poll = new(PollSeconds);
     readonly WaitSeconds _callWait = new(CallIntervalSeconds);
 
-    public DriveThruStation()
+    public DriveThruStation() : base(CapacityBeforeStart)
     {
         destinationPoint = DestinationPoint.DriveThruStation;
         _activateStand = ActivateStand;
@@ -68,13 +67,10 @@ public class DriveThruStation : CarriableStation, IPartTimerStand
         _addCustomerToQueue = AddCustomerToQueue;
     }
 
-    public bool IsActivated => _isActivated;
-    public bool IsMainCharacterBuy => _isMainCharacterBuy;
-    public int Capacity => _capacity;
+    public bool IsMainCharacterBuy => PlayerWorks;
     public override CarriableType AcceptCarriableType => CarriableType.DonutBox;
-    public override int LoadInCount => _holdList.Count;
-    public override int VacancyCount => _capacity - _holdList.Count;
     public IReadOnlyList<CarriableObject> HoldList => _holdList;
+    protected override List<CarriableObject> StackedItems => _holdList;
     public IReadOnlyList<DriveThruCustomer> CustomersQueue => _customersQueue;
     public int QueueSlotCount => customerQueuePositions?.Count ?? 0;
 
@@ -127,8 +123,7 @@ public class DriveThruStation : CarriableStation, IPartTimerStand
             Log.Error($"Drive-thru '{Name}' got an unreadable stats list; keeping its current state.");
             return;
         }
-        _crew.Automated = automated;
-        UpdateActivation();
+        SetAutomated(automated);
         _totalPrice = upgradeStats[2] as IReadOnlyList<uint>;
         _warnedPrice = false;
 
@@ -180,39 +175,9 @@ public class DriveThruStation : CarriableStation, IPartTimerStand
         StartRoutine(QueueFilling());
     }
 
-    // ------------------------------------------------------------------ the serving spot
-
-    /// <summary>The serving spot's listener: the player steps on (true) or off (false).</summary>
-    public void ActivateStand(bool active)
-    {
-        _crew.PlayerStanding = active;
-        UpdateActivation();
-    }
-
-    /// <summary>A part-timer takes (true) or leaves (false) the serving spot.</summary>
-    public void ActivateStandForPartTimer(bool active)
-    {
-        _crew.PartTimerStanding = active;
-        UpdateActivation();
-    }
-
-    void UpdateActivation()
-    {
-        _isActivated = _crew.IsWorking;
-        _isMainCharacterBuy = _crew.PlayerWorks;
-    }
-
     // ------------------------------------------------------------------ station
 
     public override Vector3 GetCurrentSnapPoint() => StaffSystemManager.GetCurrentSnapPoint(holdObjectPoint, _holdList);
-
-    public override bool AddObject(CarriableObject transferObject)
-    {
-        if (transferObject == null || transferObject.Type != CarriableType.DonutBox) return false;
-        if (_holdList.Count >= _capacity) return false;
-        _holdList.Add(transferObject);
-        return true;
-    }
 
     // ------------------------------------------------------------------ queue
 
@@ -279,7 +244,7 @@ public class DriveThruStation : CarriableStation, IPartTimerStand
             }
             var car = _customersQueue[0];
             car.SetUpMessagePlayer(car.OrderCount);
-            while (_holdList.Count == 0 || !_isActivated) yield return _poll;
+            while (_holdList.Count == 0 || !IsActivated) yield return _poll;
             while (car.IsMoving) yield return _poll;
 
             yield return car.LoadUpCarriable(_holdList);

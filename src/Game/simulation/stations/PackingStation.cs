@@ -14,7 +14,7 @@ namespace Vantrel.StationAndCheckPoint;
 /// once it is automated, it packs four donuts into each box, one at a time, and piles the boxes up to the
 /// phase's maximum for the player or a part-timer to take to the drive-thru.
 /// </summary>
-public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand, IPartTimerPickUpSite
+public class PackingStation : MannedStation, IDonutBoxSource, IPartTimerPickUpSite
 {
     /// <summary>Seconds of each flight at the station.</summary>
     public const float CarriableTransferTime = 0.25f;
@@ -41,17 +41,13 @@ public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
 
     readonly List<CarriableObject> _donuts = new(DonutCapacity);
     readonly List<CarriableObject> _packedBoxes = new();
-    int _capacity = DonutCapacity;
     float _delayBetweenDonutPacked = PlayerSecondsPerDonut;
     bool _packingUp;
     int _maxBoxCount;
     Character? _packer;
-    bool _isActivated;
-    bool _isMainCharacterPacking;
     float _currentDelayBetweenDonutPacked = PlayerSecondsPerDonut;
     bool _isHasStaffLoadBoxDonuts;
 
-    readonly StandingCrew _crew = new();
     bool _setUp;
     CarriableDonutBox? _boxInMaking;
     int _donutsInBox;
@@ -66,7 +62,7 @@ public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
     readonly WaitSeconds _donutWait = new(PlayerSecondsPerDonut + CarriableTransferTime);
     readonly Vector3[] _arc = new Vector3[TransferArc.PointCount];
 
-    public PackingStation()
+    public PackingStation() : base(DonutCapacity)
     {
         destinationPoint = DestinationPoint.PackingStationLoadIn;
         _activateStand = ActivateStand;
@@ -75,12 +71,8 @@ public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
         _donutLanded = OnDonutLanded;
     }
 
-    public int Capacity => _capacity;
-    public override int LoadInCount => _donuts.Count;
-    public override int VacancyCount => _capacity - _donuts.Count;
     public bool IsAvailable => holder.Alive() && holder!.ActiveSelf;
     public bool HaveBoxes => _packedBoxes.Count > 0 && IsAvailable;
-    public bool IsActivated => _isActivated;
     public bool IsPackingUp() => _packingUp;
     public bool IsHasStaffLoadBoxDonuts
     {
@@ -89,13 +81,14 @@ public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
     }
 
     public IReadOnlyList<CarriableObject> Donuts => _donuts;
+    protected override List<CarriableObject> StackedItems => _donuts;
     public IReadOnlyList<CarriableObject> PackedBoxes => _packedBoxes;
     public int MaxBoxCount => _maxBoxCount;
     /// <summary>The box on the spawn point being filled, if any.</summary>
     public CarriableDonutBox? BoxInMaking => _boxInMaking;
     /// <summary>Seconds per donut the last upgrade gave, then the delay the packing last used.</summary>
     public float DelayBetweenDonutPacked => _delayBetweenDonutPacked;
-    public bool IsMainCharacterPacking => _isMainCharacterPacking;
+    public bool IsMainCharacterPacking => PlayerWorks;
 
     // ------------------------------------------------------------------ set-up
 
@@ -154,8 +147,7 @@ public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
         Transform.ReserveChildren(Transform.ChildCount + DonutCapacity + maxBoxes);
         _delayBetweenDonutPacked = seconds;
         _currentDelayBetweenDonutPacked = seconds;
-        _crew.Automated = automated;
-        UpdateActivation();
+        SetAutomated(automated);
 
         if (!built)
         {
@@ -189,39 +181,9 @@ public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
         Tweens.Scale(renderAnim.Transform, 1f, PackerPopInTime).SetEase(Ease.OutBack);
     }
 
-    // ------------------------------------------------------------------ the packing spot
-
-    /// <summary>The packing spot's listener: the player steps on (true) or off (false).</summary>
-    public void ActivateStand(bool active)
-    {
-        _crew.PlayerStanding = active;
-        UpdateActivation();
-    }
-
-    /// <summary>A part-timer takes (true) or leaves (false) the packing spot.</summary>
-    public void ActivateStandForPartTimer(bool active)
-    {
-        _crew.PartTimerStanding = active;
-        UpdateActivation();
-    }
-
-    void UpdateActivation()
-    {
-        _isActivated = _crew.IsWorking;
-        _isMainCharacterPacking = _crew.PlayerWorks;
-    }
-
     // ------------------------------------------------------------------ station
 
     public override Vector3 GetCurrentSnapPoint() => StaffSystemManager.GetCurrentSnapPoint(donutPlacingPosition, _donuts);
-
-    public override bool AddObject(CarriableObject transferObject)
-    {
-        if (transferObject == null || transferObject.Type != CarriableType.Donut) return false;
-        if (_donuts.Count >= _capacity) return false;
-        _donuts.Add(transferObject);
-        return true;
-    }
 
     // ------------------------------------------------------------------ packing
 
@@ -230,13 +192,13 @@ public class PackingStation : CarriableStation, IDonutBoxSource, IPartTimerStand
         while (true)
         {
             yield return _poll;
-            if (_donuts.Count == 0 || _packedBoxes.Count >= _maxBoxCount || !_isActivated) continue;
+            if (_donuts.Count == 0 || _packedBoxes.Count >= _maxBoxCount || !IsActivated) continue;
             if (!StartBox()) continue;
             for (int i = 0; i < DonutsPerBox; i++)
             {
-                while (_donuts.Count == 0 || !_isActivated) yield return _poll;
+                while (_donuts.Count == 0 || !IsActivated) yield return _poll;
                 PackTopDonut();
-                float delay = _isMainCharacterPacking ? PlayerSecondsPerDonut : _currentDelayBetweenDonutPacked;
+                float delay = IsMainCharacterPacking ? PlayerSecondsPerDonut : _currentDelayBetweenDonutPacked;
                 _delayBetweenDonutPacked = delay;
                 _donutWait.Seconds = delay + CarriableTransferTime;
                 yield return _donutWait;
