@@ -67,7 +67,9 @@ public class DriveThruStation : MannedStation
         _addCustomerToQueue = AddCustomerToQueue;
     }
 
-    public bool IsMainCharacterBuy => PlayerWorks;
+    bool _isMainCharacterBuy;
+    public bool IsMainCharacterBuy => _isMainCharacterBuy;
+    protected override void SetPlayerWorks(bool playerWorks) => _isMainCharacterBuy = playerWorks;
     public override CarriableType AcceptCarriableType => CarriableType.DonutBox;
     public IReadOnlyList<CarriableObject> HoldList => _holdList;
     protected override List<CarriableObject> StackedItems => _holdList;

@@ -29,8 +29,11 @@ public abstract class MannedStation : CarriableStation, IPartTimerStand
     /// <summary>The station works: manned or automated.</summary>
     public bool IsActivated => _isActivated;
 
-    /// <summary>The player stands on the spot of a station that is not automated: the player's hands set the pace.</summary>
-    protected bool PlayerWorks { get; private set; }
+    /// <summary>
+    /// Told whenever the crew changes whether the player stands on the spot of a station that is not automated
+    /// (the player's hands then set the pace); each station keeps that in its own flag.
+    /// </summary>
+    protected abstract void SetPlayerWorks(bool playerWorks);
 
     /// <summary>The spot's listener: the player steps on (true) or off (false).</summary>
     public void ActivateStand(bool active)
@@ -56,7 +59,7 @@ public abstract class MannedStation : CarriableStation, IPartTimerStand
     void UpdateActivation()
     {
         _isActivated = _crew.IsWorking;
-        PlayerWorks = _crew.PlayerWorks;
+        SetPlayerWorks(_crew.PlayerWorks);
     }
 
     public override bool AddObject(CarriableObject transferObject)

@@ -88,7 +88,9 @@ public class PackingStation : MannedStation, IDonutBoxSource, IPartTimerPickUpSi
     public CarriableDonutBox? BoxInMaking => _boxInMaking;
     /// <summary>Seconds per donut the last upgrade gave, then the delay the packing last used.</summary>
     public float DelayBetweenDonutPacked => _delayBetweenDonutPacked;
-    public bool IsMainCharacterPacking => PlayerWorks;
+    bool _isMainCharacterPacking;
+    public bool IsMainCharacterPacking => _isMainCharacterPacking;
+    protected override void SetPlayerWorks(bool playerWorks) => _isMainCharacterPacking = playerWorks;
 
     // ------------------------------------------------------------------ set-up
 
