@@ -18,15 +18,21 @@ public static class FloorFrame
     public const float FeetRadius = 0.05f;
 
     /// <summary>
+    /// How far past a frame's size a money pile is taken. A pile has no frame on the floor: its bills stand up
+    /// from it, and walking into them takes it, as far as the baker's body reaches from the feet.
+    /// </summary>
+    public const float PileReach = 0.3f;
+
+    /// <summary>
     /// Corners of a zone's trigger, local to an object of scale <paramref name="objectScale"/>: the drawn frame's
     /// diamond with every edge moved in by the feet's radius, so the feet's circle meets it just as their centre
-    /// steps over the drawn edge.
+    /// steps over the drawn edge; <paramref name="grow"/> moves every edge out by that much more.
     /// </summary>
-    public static Vector2[] TriggerCorners(float objectScale = 1f)
+    public static Vector2[] TriggerCorners(float objectScale = 1f, float grow = 0f)
     {
         // The distance between the diamond's opposite edges shrinks by the sine of the angle between the axes.
         float sine = MathF.Abs(ShopLayout.AxisX.X * ShopLayout.AxisY.Y - ShopLayout.AxisX.Y * ShopLayout.AxisY.X);
-        float half = (HalfSide - FeetRadius / sine) / objectScale;
+        float half = (HalfSide + (grow - FeetRadius) / sine) / objectScale;
         var u = half * ShopLayout.AxisX;
         var v = half * ShopLayout.AxisY;
         return [-u - v, u - v, u + v, -u + v];

@@ -41,10 +41,10 @@ internal static class SceneArt
     /// the zone while their feet stand on the drawn frame. <paramref name="scale"/> is the object's own scale,
     /// which the outline is drawn under.
     /// </summary>
-    public static PolygonCollider2D ZoneTrigger(SceneObject obj, Vector2 offset = default, float scale = 1f)
+    public static PolygonCollider2D ZoneTrigger(SceneObject obj, Vector2 offset = default, float scale = 1f, float grow = 0f)
     {
         var zone = obj.AddComponent<PolygonCollider2D>();
-        zone.Points = FloorFrame.TriggerCorners(scale);
+        zone.Points = FloorFrame.TriggerCorners(scale, grow);
         zone.IsTrigger = true;
         zone.Offset = offset;
         return zone;

@@ -160,8 +160,11 @@ public static class ShopLayout
         new LayoutZone("UpgradeDeskPad", new CellRect(17, 34, 2, 2)),
         new LayoutZone("UpgradeDeskUse", new CellRect(13, 34, 2, 2)));
 
-    /// <summary>The first pad, just inside the door gap: it builds the shop's door, and the player sees it appear.</summary>
-    public static readonly LayoutZone ShopAreaPad = new("ShopAreaPad", new CellRect(40, 3, 2, 2));
+    /// <summary>
+    /// The first pad, a step from where a new player starts and away from the first table's pad, so the walk to it
+    /// crosses no other pad: it builds the shop's door in the door gap.
+    /// </summary>
+    public static readonly LayoutZone ShopAreaPad = new("ShopAreaPad", new CellRect(8, 7, 2, 2));
     /// <summary>Where the shop's door stands once built: the middle of the door gap, on the front wall's line.</summary>
     public static readonly Vector3 Entrance = GridToWorld(DoorGap.Column * CellSize, (DoorGap.Row + DoorGap.Rows * 0.5f) * CellSize);
 

@@ -115,7 +115,7 @@ internal static class ShopStationsBuilder
     {
         var obj = SceneObject.Create(name, parent);
         obj.Transform.Position = position;
-        SceneArt.ZoneTrigger(obj);
+        SceneArt.ZoneTrigger(obj, grow: FloorFrame.PileReach);
         var pile = obj.AddComponent<MoneyTrigger>();
         pile.cashPlacePoints = [new(-0.25f, 0f), new(0.25f, 0f), new(-0.25f, -0.15f), new(0.25f, -0.15f)];
         pile.IncreaseAmount = new Vector3(0f, 0.06f, 0f);

@@ -149,4 +149,28 @@ public class ZoneMarkerTests
             if (p.LocalScale.X == 0f) return false;
         return t.Owner.ActiveInHierarchy;
     }
+
+    /// <summary>
+    /// A money pile has no frame on the floor: its bills stand up from its spot, and walking into them takes it.
+    /// The baker walking up into the new game's first money starts collecting while the feet are still below the
+    /// bills, not only once they stand in the middle of the pile.
+    /// </summary>
+    [Fact]
+    public void Walking_up_into_a_money_piles_bills_takes_it_before_the_feet_reach_its_middle()
+    {
+        using var game = new GameSceneFixture();
+        game.Host.RunFrames(90);
+        MoneyTrigger? pile = null;
+        foreach (var p in All<MoneyTrigger>()) if (p.Name == "FirstMoney") pile = p;
+        Assert.True(pile is { MoneyAmount.Count: > 0 }, "a new game shows its first money");
+        var middle = pile!.Transform.Position;
+        var hands = game.Steer(SteerBy.Keys);
+        Assert.True(game.WalkTo(hands, middle + new Vector3(0f, -1.6f, 0f)), "the baker walks below the pile");
+        Assert.False(pile.IsCollecting);
+
+        hands.Target = middle;
+        Assert.True(game.Host.RunUntil(() => pile.IsCollecting, 240), "walking up into the bills never took them");
+        float below = middle.Y - game.Player.Transform.Position.Y;
+        Assert.True(below > 0.45f, $"the pile was taken only with the feet {below:0.00} below its middle");
+    }
 }
