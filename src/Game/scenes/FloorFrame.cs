@@ -21,7 +21,7 @@ public static class FloorFrame
     /// How far past a frame's size a money pile is taken. A pile has no frame on the floor: its bills stand up
     /// from it, and walking into them takes it, as far as the baker's body reaches from the feet.
     /// </summary>
-    public const float PileReach = 0.3f;
+    public const float PileReach = 0.4f;
 
     /// <summary>
     /// Corners of a zone's trigger, local to an object of scale <paramref name="objectScale"/>: the drawn frame's

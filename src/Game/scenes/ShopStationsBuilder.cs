@@ -117,6 +117,9 @@ internal static class ShopStationsBuilder
         obj.Transform.Position = position;
         SceneArt.ZoneTrigger(obj, grow: FloorFrame.PileReach);
         var pile = obj.AddComponent<MoneyTrigger>();
+        // A pile on the open floor sorts its bills by where it lies, so a figure in front of it is drawn over them;
+        // a table's tips are laid at the table's own layer, and the counter sets its own.
+        if (parent == null) pile.billOrderBase = SceneArt.DepthOrder(position.Y);
         pile.cashPlacePoints = [new(-0.25f, 0f), new(0.25f, 0f), new(-0.25f, -0.15f), new(0.25f, -0.15f)];
         pile.IncreaseAmount = new Vector3(0f, 0.06f, 0f);
         return pile;

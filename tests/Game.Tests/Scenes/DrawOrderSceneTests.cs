@@ -210,6 +210,28 @@ public class DrawOrderSceneTests
     }
 
     [Fact]
+    public void The_baker_in_front_of_the_first_money_is_drawn_over_its_bills_and_behind_it_under_them()
+    {
+        using var game = new GameSceneFixture();
+        game.Host.RunFrames(30);
+        Vantrel.StationAndCheckPoint.MoneyTrigger? pile = null;
+        var piles = new List<Vantrel.StationAndCheckPoint.MoneyTrigger>();
+        SceneObject.FindAll(piles);
+        foreach (var p in piles) if (p.Name == "FirstMoney") pile = p;
+        Assert.True(pile is { CashPile.Count: > 0 }, "a new game shows its first money");
+        var bill = pile!.CashPile[0].Owner.GetComponent<SpriteRenderer>()!;
+        var hands = game.Steer(SteerBy.Keys);
+        foreach (var (offset, inFront) in new[] { (-1.2f, true), (1.2f, false) })
+        {
+            Assert.True(game.WalkTo(hands, pile.Transform.Position + new Vector3(0.6f, offset, 0f)), "the baker walks beside the pile");
+            game.Host.RunFrames(2);
+            int order = Compare(game.Player.RenderAnim!, bill);
+            Assert.True(inFront ? order > 0 : order < 0,
+                $"the baker {(inFront ? "in front of" : "behind")} the pile (order {game.Player.RenderAnim!.SortingOrder}) against its bills (order {bill.SortingOrder})");
+        }
+    }
+
+    [Fact]
     public void The_first_starts_how_to_move_text_leaves_the_baker_uncovered()
     {
         using var game = new GameSceneFixture();
