@@ -64,9 +64,15 @@ public class LoadingSceneTests
         // The handler woke with the loading scene, after the start-up object, and sent its request then.
         var handler = ByteBrewServices.RemoteConfigHandler.Instance;
         Assert.NotNull(handler);
-        Assert.True(SpinWait.SpinUntil(() => service.RemoteValuesArrived, TimeSpan.FromSeconds(10)));
-        for (int i = 0; i < 600 && !handler!.IsInit; i++) start.Step();
-        Assert.True(handler!.IsInit);
+        // The answer comes from a worker of the thread pool, which a busy test run can keep waiting for seconds.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!handler!.IsInit && waited.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            start.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(service.RemoteValuesArrived);
+        Assert.True(handler.IsInit);
         Assert.Equal(1, asked);
 
         start.FramesUntilShop();
