@@ -34,6 +34,10 @@ using (var store = PreferencesStore.Open(db))
     };
     store.SetString(PlayerDataKey.Progress, RecordJson.ToJson(progress));
     store.SetInt(PlayerDataKey.TutorialStep, TutorialSteps.LastGuided + 1);
+    // A player who got this far has started the game before (no first-start intro) and has opened the timed
+    // pick-ups' first two areas of the floor on the way.
+    store.SetInt(PlayerDataKey.FirstPlay, 0);
+    store.SetInt(PlayerDataKey.MaxPhaseEventUnlock, (int)PhaseArea.ServiceArea_1_4);
     store.Flush();
 }
 Console.WriteLine($"DemoSave: wrote a busy shop to {db}");
