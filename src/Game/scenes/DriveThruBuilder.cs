@@ -26,45 +26,24 @@ internal static class DriveThruBuilder
         BuildRoad();
         BuildCars(customers);
 
-        var position = ShopLayout.DriveThruWindow.Position;
-        var obj = SceneObject.Create("DriveThru");
-        obj.Transform.Position = position;
-        int order = SceneArt.DepthOrder(position.Y);
-
-        // Built at full size so the zone keeps its place; hidden at zero size at the end.
-        var holder = SceneObject.Create("Body", obj.Transform, active: false);
-        holder.Transform.LocalPosition = Vector3.Zero;
-        var window = SceneArt.Sprite("Window", "drive_thru_window", position, holder.Transform, SortingLayers.Characters, order);
-        window.Transform.LocalScale = new Vector3(WindowScale, WindowScale, 1f);
-        var solid = SceneArt.Marker("Solid", position, holder.Transform);
-        SceneArt.Box(solid, BodySize, trigger: false);
-        solid.Transform.RotationZ = SceneArt.AlongU;
+        var parts = new BoughtStationParts("DriveThru", ShopLayout.DriveThruWindow);
+        parts.AddLook("Window", "drive_thru_window", WindowScale, BodySize, SceneArt.AlongU);
         // One zone: stepping in drops the boxes and serves the cars.
-        var serve = CounterBuilder.Zone("ServeZone", ShopLayout.DriveThruServeZone.Position, holder.Transform);
-        ZoneMarkers.Add(holder.Transform, ShopLayout.DriveThruServeZone.Position, ZoneKind.Drop);
+        var serve = parts.AddZone("ServeZone", ShopLayout.DriveThruServeZone.Position);
+        parts.AddMarker(ShopLayout.DriveThruServeZone.Position, ZoneKind.Drop);
+        var rig = parts.AddWorker("Cashier", ShopLayout.DriveThruCashierSpot, CashierRig);
+        parts.AddDrawOrderZone();
 
-        var cashier = SceneObject.Create("Cashier", obj.Transform, active: false);
-        cashier.Transform.Position = ShopLayout.DriveThruCashierSpot;
-        var rig = cashier.AddComponent<SkeletonAnimator>();
-        rig.SetRig(CashierRig);
-        rig.StartAnimation = "idle";
-        rig.StartLoop = true;
-        rig.SortingLayer = SortingLayers.Characters;
-        rig.SortingOrder = SceneArt.DepthOrder(ShopLayout.DriveThruCashierSpot.Y);
-
-        DrawOrderZone.Add(obj, ShopLayout.DriveThruWindow, order + 1);
-
-        var station = obj.AddComponent<DriveThruStation>();
-        station.holder = holder;
+        var station = parts.AddStation<DriveThruStation>();
         station.renderAnim = rig;
-        station.holdObjectPoint = ShopLayout.DriveThruBoxStack - position;
+        station.holdObjectPoint = parts.Local(ShopLayout.DriveThruBoxStack);
         station.customerManager = customers;
         station.unPackTrigger = serve;
         station.playerTrigger = serve;
         station.moneyTrigger = moneyPile;
         station.customerQueuePositions = new List<Vector3>(ShopLayout.CarQueuePoints.Count);
-        for (int i = 0; i < ShopLayout.CarQueuePoints.Count; i++) station.customerQueuePositions.Add(ShopLayout.CarQueuePoints[i] - position);
-        holder.Transform.LocalScale = Vector3.Zero;
+        for (int i = 0; i < ShopLayout.CarQueuePoints.Count; i++) station.customerQueuePositions.Add(parts.Local(ShopLayout.CarQueuePoints[i]));
+        parts.HideUntilBought();
         return station;
     }
 

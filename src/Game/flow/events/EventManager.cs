@@ -305,8 +305,15 @@ public partial class EventManager : Vantrel.Utilities.Singleton<EventManager>, I
         return null;
     }
 
+    /// <summary>Where an event's cooldown is: its time on the floor still running, or over.</summary>
+    enum CooldownStage
+    {
+        OnTheFloor,
+        TimeUp,
+    }
+
     /// <summary>Ends an event's time on the floor: the event is offered again, its spot is free, its zone goes.</summary>
-    sealed class CooldownDisableEvent : RoutineBody
+    sealed class CooldownDisableEvent : StagedRoutineBody<CooldownStage>
     {
         readonly WaitSeconds _wait = new(0f);
         EventObject? _item;
@@ -321,18 +328,13 @@ public partial class EventManager : Vantrel.Utilities.Singleton<EventManager>, I
             _zone = zone;
         }
 
-        protected override bool Advance(out object? wait)
+        protected override object? Resume(CooldownStage stage)
         {
-            wait = _wait;
-            if (Stage == 0)
-            {
-                Stage = 1;
-                return true;
-            }
+            if (stage == CooldownStage.OnTheFloor) return WaitThen(_wait, CooldownStage.TimeUp);
             _item!.isShown = false;
             _spot!.isUse = false;
             if (_zone.Alive()) _zone!.Owner.SetActive(false);
-            return false;
+            return End();
         }
 
         protected override void Clear()

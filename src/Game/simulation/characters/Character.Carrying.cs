@@ -30,8 +30,15 @@ public partial class Character
         StaffSystemManager.BeginFlight(item, CarryRoot, slot);
     }
 
+    /// <summary>Where a run that moves items one per frame is: the first item still to go, or one moved last frame.</summary>
+    enum ItemByItem
+    {
+        BeforeFirstItem,
+        BetweenItems,
+    }
+
     /// <summary>Picks up a table's trash, one piece per frame, up to <see cref="TrashLimit"/> pieces.</summary>
-    sealed class TrashPickUp : RoutineBody
+    sealed class TrashPickUp : StagedRoutineBody<ItemByItem>
     {
         Character? _who;
         List<CarriableObject>? _objects;
@@ -42,16 +49,15 @@ public partial class Character
             _objects = objects;
         }
 
-        protected override bool Advance(out object? wait)
+        protected override object? Resume(ItemByItem stage)
         {
-            wait = null;
             var who = _who!;
             var objects = _objects!;
-            if (!(who.CarryList.Count < TrashLimit && objects.Count > 0)) return false;
+            if (!(who.CarryList.Count < TrashLimit && objects.Count > 0)) return End();
             var item = objects[^1];
             objects.RemoveAt(objects.Count - 1);
             who.PushOntoStack(item);
-            return true;
+            return WaitThen(null, ItemByItem.BetweenItems);
         }
 
         protected override void Clear()
@@ -61,11 +67,19 @@ public partial class Character
         }
     }
 
+    /// <summary>Where a load-up is: the first item still to go, an item's frame of flight, or the pause after it.</summary>
+    enum LoadUpStage
+    {
+        BeforeFirstItem,
+        ItemInFlight,
+        PauseOver,
+    }
+
     /// <summary>
     /// Moves items from the end of the source onto the stack, one per frame, while the stack has room, the
     /// source has items and the extra condition holds; the first item goes at once and the flights overlap.
     /// </summary>
-    sealed class LoadUp : RoutineBody
+    sealed class LoadUp : StagedRoutineBody<LoadUpStage>
     {
         readonly WaitSeconds _wait = new(0f);
         Character? _who;
@@ -88,35 +102,27 @@ public partial class Character
             _wait.Seconds = delay;
         }
 
-        protected override bool Advance(out object? wait)
+        protected override object? Resume(LoadUpStage stage)
         {
-            wait = null;
             var who = _who!;
             var objects = _objects;
-            switch (Stage)
+            switch (stage)
             {
-                case 0:
-                    if (objects == null || objects.Count == 0 || objects[0].Type != _type) return false;
+                case LoadUpStage.BeforeFirstItem:
+                    if (objects == null || objects.Count == 0 || objects[0].Type != _type) return End();
                     break;
-                case 1: // the item's frame has passed
-                    if (_waits && who.CarryList.Count < who.CarryCapacity)
-                    {
-                        Stage = 2;
-                        wait = _wait;
-                        return true;
-                    }
-                    goto case 2;
-                case 2:
+                case LoadUpStage.ItemInFlight when _waits && who.CarryList.Count < who.CarryCapacity:
+                    return WaitThen(_wait, LoadUpStage.PauseOver);
+                default: // the pause is over, or the load-up has none
                     if (_isPlayer) CarryFeedback.OnPickedUp(_type);
                     break;
             }
-            if (!(who.CarryList.Count < who.CarryCapacity && objects!.Count > 0 && (_extraCondition == null || _extraCondition()))) return false;
+            if (!(who.CarryList.Count < who.CarryCapacity && objects!.Count > 0 && (_extraCondition == null || _extraCondition()))) return End();
             var item = objects[^1];
             Tweens.Kill(item.Transform);
             objects.RemoveAt(objects.Count - 1);
             who.PushOntoStack(item, _duringLoadUp);
-            Stage = 1;
-            return true;
+            return WaitThen(null, LoadUpStage.ItemInFlight);
         }
 
         protected override void Clear()
@@ -133,7 +139,7 @@ public partial class Character
     /// (and, for the player, while the station has room). An item the station refuses still flies to its slot
     /// and then goes back to its pool.
     /// </summary>
-    sealed class DropOffRun : RoutineBody
+    sealed class DropOffRun : StagedRoutineBody<ItemByItem>
     {
         Character? _who;
         CarriableStation? _station;
@@ -152,12 +158,11 @@ public partial class Character
             _whileRoom = whileStationHasRoom;
         }
 
-        protected override bool Advance(out object? wait)
+        protected override object? Resume(ItemByItem stage)
         {
-            wait = null;
             var who = _who!;
             var station = _station!;
-            if (Stage != 0 && !_accepted) _item!.UnPool();
+            if (stage == ItemByItem.BetweenItems && !_accepted) _item!.UnPool();
             if (who.CarryList.Count > 0 && (_extraCondition == null || _extraCondition()) && (!_whileRoom || station.VacancyCount > 0))
             {
                 var item = _item = who.CarryList[^1];
@@ -169,11 +174,10 @@ public partial class Character
                 item.SetRenderLayerOrder(station.GetLayer() + 1);
                 _accepted = station.AddObject(item);
                 StaffSystemManager.BeginFlight(item, station.Transform, _slot);
-                Stage = 1;
-                return true;
+                return WaitThen(null, ItemByItem.BetweenItems);
             }
             _afterDropOff?.Invoke();
-            return false;
+            return End();
         }
 
         protected override void Clear()

@@ -187,23 +187,24 @@ public partial class PartTimer : Character, IStaffWorker
 
     readonly RoutineSpares<Parking> _parkings = new(2);
 
-    sealed class Parking : RoutineBody
+    enum ParkingStage
+    {
+        WalkingToSpot,
+        AtSpot,
+    }
+
+    sealed class Parking : StagedRoutineBody<ParkingStage>
     {
         PartTimer? _who;
 
         public void Set(PartTimer who) => _who = who;
 
-        protected override bool Advance(out object? wait)
+        protected override object? Resume(ParkingStage stage)
         {
-            if (Stage == 0)
-            {
-                Stage = 1;
-                wait = _who!.WalkTo(_who.nodeNearPosition, "parking spot");
-                return true;
-            }
-            _who!.SetAvailable(true);
-            wait = null;
-            return false;
+            var who = _who!;
+            if (stage == ParkingStage.WalkingToSpot) return WaitThen(who.WalkTo(who.nodeNearPosition, "parking spot"), ParkingStage.AtSpot);
+            who.SetAvailable(true);
+            return End();
         }
 
         protected override void Clear() => _who = null;

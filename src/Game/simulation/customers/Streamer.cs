@@ -41,8 +41,14 @@ public class Streamer : Customer
 
     readonly RoutineSpares<SeatingWithBadge> _badgeSeatings = new(2);
 
+    enum SeatingStage
+    {
+        Sitting,
+        Seated,
+    }
+
     /// <summary>The walk-in seating, then the timer badge and the tutorial's look at the table.</summary>
-    sealed class SeatingWithBadge : RoutineBody
+    sealed class SeatingWithBadge : StagedRoutineBody<SeatingStage>
     {
         IEnumerator? _sitting;
         Table? _table;
@@ -53,22 +59,16 @@ public class Streamer : Customer
             _table = table;
         }
 
-        protected override bool Advance(out object? wait)
+        protected override object? Resume(SeatingStage stage)
         {
-            if (Stage == 0)
-            {
-                Stage = 1;
-                wait = _sitting;
-                return true;
-            }
+            if (stage == SeatingStage.Sitting) return WaitThen(_sitting, SeatingStage.Seated);
             EventManager.Instance?.DisableSpecialOrderIcon(true);
             if (DBController.Instance?.TutorialStep == TutorialSteps.Streamer && TutorialPath.Instance is { } tutorial)
             {
                 if (_table.Alive()) tutorial.SetTableOfStreamer(_table!.Transform);
                 tutorial.isStartTutorialStreamer = true;
             }
-            wait = null;
-            return false;
+            return End();
         }
 
         protected override void Clear()

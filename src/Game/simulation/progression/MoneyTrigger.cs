@@ -108,24 +108,26 @@ public class MoneyTrigger : Behaviour
 
     readonly RoutineSpares<Collection> _collections = new(CollectionsAhead);
 
+    /// <summary>Where a collection is: about to start (the sound and the buzz), or taking one amount an interval.</summary>
+    enum CollectionStage
+    {
+        Starting,
+        Collecting,
+    }
+
     /// <summary>While the player stands on the pile, the newest amount flies off and is added to the balance, one every interval.</summary>
-    sealed class Collection : RoutineBody
+    sealed class Collection : StagedRoutineBody<CollectionStage>
     {
         readonly WaitSeconds _wait = new(CollectInterval);
         MoneyTrigger? _pile;
 
         public void Set(MoneyTrigger pile) => _pile = pile;
 
-        protected override bool Advance(out object? wait)
+        protected override object? Resume(CollectionStage stage)
         {
             var pile = _pile!;
-            if (Stage == 0)
-            {
-                Stage = 1;
-                pile.BeginCollecting();
-            }
-            wait = _wait;
-            return pile.CollectOne();
+            if (stage == CollectionStage.Starting) pile.BeginCollecting();
+            return pile.CollectOne() ? WaitThen(_wait, CollectionStage.Collecting) : End();
         }
 
         protected override void Clear() => _pile = null;

@@ -10,8 +10,14 @@ internal interface IPartTimerPickUpSite
     void MarkPartTimerPickUp(Character? partTimer);
 }
 
+internal enum PartTimerPickUpStage
+{
+    Start,
+    LoadedUp,
+}
+
 /// <summary>A part-timer's pick-up: marks it, takes from the station's stack until full or empty, then clears the mark.</summary>
-internal sealed class PartTimerPickUp : RoutineBody
+internal sealed class PartTimerPickUp : StagedRoutineBody<PartTimerPickUpStage>
 {
     static readonly Func<bool> Always = static () => true;
 
@@ -28,18 +34,15 @@ internal sealed class PartTimerPickUp : RoutineBody
         _kind = kind;
     }
 
-    protected override bool Advance(out object? wait)
+    protected override object? Resume(PartTimerPickUpStage stage)
     {
-        if (Stage == 0)
+        if (stage == PartTimerPickUpStage.Start)
         {
             _site!.MarkPartTimerPickUp(_partTimer);
-            Stage = 1;
-            wait = _partTimer!.LoadUpCarriable(_stack!, _kind, Always, -1f, null, false);
-            return true;
+            return WaitThen(_partTimer!.LoadUpCarriable(_stack!, _kind, Always, -1f, null, false), PartTimerPickUpStage.LoadedUp);
         }
         _site!.MarkPartTimerPickUp(null);
-        wait = null;
-        return false;
+        return End();
     }
 
     protected override void Clear()

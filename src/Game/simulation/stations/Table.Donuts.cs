@@ -44,54 +44,47 @@ public partial class Table
         RunRoutine(placing);
     }
 
+    /// <summary>Where the placing is: a flight to start (or none queued yet), one in the air, or one just landed.</summary>
+    enum PlacingStage
+    {
+        NextFlight,
+        Flying,
+        Landed,
+    }
+
     /// <summary>
     /// Plays the queued flights one after another, a poll after each landing, until the table is full and
     /// every guest has put its donuts down.
     /// </summary>
-    sealed class DonutPlacing : RoutineBody
+    sealed class DonutPlacing : StagedRoutineBody<PlacingStage>
     {
-        const int NextFlight = 0, Flying = 1, Landed = 2;
-
         Table? _table;
         Tween? _flight;
 
         public void Set(Table table) => _table = table;
 
-        protected override bool Advance(out object? wait)
+        protected override object? Resume(PlacingStage stage)
         {
             var table = _table!;
-            wait = Poll;
-            if (Stage == Flying)
+            if (stage == PlacingStage.Flying)
             {
-                if (!_flight!.IsPlaying)
-                {
-                    _flight = null;
-                    Stage = Landed;
-                }
-                return true;
+                if (_flight!.IsPlaying) return WaitThen(Poll, PlacingStage.Flying);
+                _flight = null;
+                return WaitThen(Poll, PlacingStage.Landed);
             }
             var queue = table._tweenQueue;
             if (queue.Count == 0 && table.IsFull && table.EveryGuestPutDown())
             {
                 table._isAddingDonut = false;
-                wait = null;
-                return false;
+                return End();
             }
-            if (queue.Count == 0)
-            {
-                Stage = NextFlight;
-                return true;
-            }
+            if (queue.Count == 0) return WaitThen(Poll, PlacingStage.NextFlight);
             var flight = queue[0];
             queue.RemoveAt(0);
             flight.Play();
-            if (flight.IsPlaying)
-            {
-                _flight = flight;
-                Stage = Flying;
-            }
-            else Stage = Landed;
-            return true;
+            if (!flight.IsPlaying) return WaitThen(Poll, PlacingStage.Landed);
+            _flight = flight;
+            return WaitThen(Poll, PlacingStage.Flying);
         }
 
         protected override void Clear()

@@ -15,49 +15,42 @@ public partial class Table
         RunRoutine(meal);
     }
 
+    enum MealStage
+    {
+        WaitingForGuests,
+        WaitingForDonuts,
+        Eating,
+    }
+
     /// <summary>
     /// Waits until every guest has stopped walking (and one poll more) and the donuts are all down, then eats
     /// the stack top first, one donut per share of the slowest eater's time, pays the tips and sends the guests out.
     /// </summary>
-    sealed class Meal : RoutineBody
+    sealed class Meal : StagedRoutineBody<MealStage>
     {
-        const int WaitingForGuests = 0, WaitingForDonuts = 1, Eating = 2;
-
         Table? _table;
 
         public void Set(Table table) => _table = table;
 
-        protected override bool Advance(out object? wait)
+        protected override object? Resume(MealStage stage)
         {
             var table = _table!;
-            wait = Poll;
-            switch (Stage)
+            switch (stage)
             {
-                case WaitingForGuests:
+                case MealStage.WaitingForGuests:
                     // Once nobody walks, one poll more before the donuts are looked at.
-                    if (!table.AnyGuestMoving()) Stage = WaitingForDonuts;
-                    return true;
-                case WaitingForDonuts:
-                    if (table._isAddingDonut) return true;
-                    if (!table.BeginEating())
-                    {
-                        wait = null;
-                        return false;
-                    }
+                    return WaitThen(Poll, table.AnyGuestMoving() ? MealStage.WaitingForGuests : MealStage.WaitingForDonuts);
+                case MealStage.WaitingForDonuts:
+                    if (table._isAddingDonut) return WaitThen(Poll, MealStage.WaitingForDonuts);
+                    if (!table.BeginEating()) return End();
                     break;
                 default:
                     table.EatTopDonut();
                     break;
             }
-            if (table._donuts.Count > 0)
-            {
-                Stage = Eating;
-                wait = table._eatWait;
-                return true;
-            }
+            if (table._donuts.Count > 0) return WaitThen(table._eatWait, MealStage.Eating);
             table.EndMeal();
-            wait = null;
-            return false;
+            return End();
         }
 
         protected override void Clear() => _table = null;

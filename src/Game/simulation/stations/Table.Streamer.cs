@@ -171,19 +171,25 @@ public partial class Table
         RunRoutine(leaving);
     }
 
+    enum LeavingStage
+    {
+        SendingOut,
+        ClearingDonuts,
+    }
+
     /// <summary>The countdown is over: the streamer walks out and its donuts vanish, one a poll; the table is left clean.</summary>
-    sealed class StreamerLeaving : RoutineBody
+    sealed class StreamerLeaving : StagedRoutineBody<LeavingStage>
     {
         Table? _table;
         int _next;
 
         public void Set(Table table) => _table = table;
 
-        protected override bool Advance(out object? wait)
+        protected override object? Resume(LeavingStage stage)
         {
             var table = _table!;
             var donuts = table._donuts;
-            if (Stage == 0)
+            if (stage == LeavingStage.SendingOut)
             {
                 table.SendStreamerOut();
                 _next = donuts.Count - 1;
@@ -194,16 +200,13 @@ public partial class Table
                 var donut = donuts[_next];
                 donuts.RemoveAt(_next);
                 if (donut.Alive()) donut.UnPool();
-                Stage = 1;
-                wait = Poll;
-                return true;
+                return WaitThen(Poll, LeavingStage.ClearingDonuts);
             }
             donuts.Clear();
             table._totalDonuts = 0;
             table._isReadyToServe = true;
             table._isAddingDonut = false;
-            wait = null;
-            return false;
+            return End();
         }
 
         protected override void Clear() => _table = null;
