@@ -79,8 +79,9 @@ public class MoneySpendTrigger : Behaviour
         _cost = _paid == 0 ? newCost : newCost - (uint)_paid;
         SetFill(_paid == 0 || _totalCost <= 0f ? 0f : (1f - (float)_cost / _totalCost) * FullFillHeight);
         ShowCost();
-        // Paid in full by an earlier run that ended before the purchase went through: it goes through now,
-        // not when the player happens to step on a pad showing 0. Not from inside the manager's pricing.
+        // Paid in full by an earlier run that ended before the purchase went through: it goes through by itself,
+        // not when the player happens to step on a pad showing 0; in the pad's next update, since the manager
+        // pricing its pads is still in the middle of applying the record the purchase raises.
         _paidUp = _paid > 0 && _cost == Zero;
     }
 
