@@ -11,8 +11,10 @@ using Vantrel.StationAndCheckPoint;
 namespace DrawBench;
 
 /// <summary>
-/// The busy full shop: every table, both ovens and the counter at their last level, the cashier and five
-/// part-timers, past the tutorial. Opened headless on its own save, stepped until the queue and tables fill.
+/// The busy full shop as a player has it after the last purchase: every table, every station at its last level
+/// (the drive-thru at the last level its pads offer), both desks, the cashier and five part-timers, past the
+/// tutorial's last step, so no pad is left on the floor. Opened headless on its own save, stepped until the
+/// queue and tables fill.
 /// </summary>
 sealed class BusyShop : IDisposable
 {
@@ -31,10 +33,13 @@ sealed class BusyShop : IDisposable
         Host = host;
     }
 
+    // Each purchase shows the next pad, so a shop with 13 tables has bought everything before them too.
     static PlayerProgress Progress() => new()
     {
         shopPhase = 1, tableCount = 13, oven1Phase = 3, oven2Phase = 3, orderingCounterPhase = 3,
+        packingStationPhase = 3, driveThruStationPhase = 3,
         hrUpgrade = new UpgradeSubData { isActivated = true, upgrade2 = 5, upgrade3 = 5 },
+        playerUpgrade = new UpgradeSubData { isActivated = true },
     };
 
     public static void WriteSave(string folder)
@@ -50,7 +55,8 @@ sealed class BusyShop : IDisposable
     static void Write(PreferencesStore store)
     {
         store.SetString(PlayerDataKey.Progress, RecordJson.ToJson(Progress()));
-        store.SetInt(PlayerDataKey.TutorialStep, TutorialSteps.LastGuided + 1);
+        // Every purchase but the fifth table moves the tutorial on; the thirteenth table ends its last step.
+        store.SetInt(PlayerDataKey.TutorialStep, TutorialSteps.Last + 1);
         // A returning player: the first start's full-screen intro is over.
         store.SetInt(PlayerDataKey.FirstPlay, 0);
         store.Flush();

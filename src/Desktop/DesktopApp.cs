@@ -202,8 +202,8 @@ internal sealed class DesktopApp(DesktopOptions options, StartupTimes startup)
         if (options.Scene == Vantrel.Scenes.GameScenes.Game)
             SceneLoadData.ApplyLanguage(Vantrel.Platform.Prefs.GetString(UtilityGame.LanguageSetting));
         host.Scenes.LoadScene(options.Scene);
-        // The shop opened directly skips start-up, which starts the ads; start them as it does.
-        if (options.Scene == Vantrel.Scenes.GameScenes.Game) StartAds();
+        // The shop opened directly skips start-up, which starts the analytics and the ads; start them as it does.
+        if (options.Scene == Vantrel.Scenes.GameScenes.Game) StartAnalyticsAndAds();
         return prefs;
     }
 
@@ -222,8 +222,10 @@ internal sealed class DesktopApp(DesktopOptions options, StartupTimes startup)
         return 1;
     }
 
-    static void StartAds()
+    static void StartAnalyticsAndAds()
     {
+        // Without it every event waits in the first provider's cache, which grows with each one and is never sent.
+        BaseTracking.Instance?.Init();
         var service = AdvertisementManager.Instance;
         service?.Init();
         service?.LoadAds();

@@ -165,6 +165,23 @@ public sealed partial class PreferencesStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// Gives the text under <paramref name="key"/> the buffer its first set from characters would make, so no set
+    /// of it in play makes one. Nothing is written; a key holding no text, or one with its buffer, is left alone.
+    /// </summary>
+    public void PrepareSetsFromChars(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            if (!_values.TryGetValue(key, out var old) || old.Kind != PreferenceKind.String || old.Buffer != null) return;
+            var buffer = new TextChars(64);
+            buffer.Set(old.TextSpan);
+            _values[key] = old with { Text = null, Buffer = buffer };
+        }
+    }
+
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

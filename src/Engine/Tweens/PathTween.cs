@@ -105,6 +105,9 @@ internal sealed class MoveTween : Tween
     bool _local;
     Vector3 _to, _start, _end;
 
+    /// <summary>The transform's next straight-move tween, for a move started before the last one ended.</summary>
+    internal MoveTween? NextOfTransform;
+
     internal MoveTween(Transform transform, Vector3 to, float duration, bool local) : base(duration)
     {
         _transform = transform;

@@ -81,13 +81,27 @@ public static class Tweens
     /// <summary>Like <see cref="Flight"/> with local positions.</summary>
     public static Tween LocalFlight(Transform t, ReadOnlySpan<Vector3> points, float duration) => StartFlight(t, points, duration, true);
 
-    /// <summary>Like <see cref="Move"/>, on the transform's own straight-move tween (reused as <see cref="Flight"/> is).</summary>
+    /// <summary>
+    /// Like <see cref="Move"/>, on the transform's own straight-move tweens (reused as <see cref="Flight"/>'s are):
+    /// moves started while earlier ones still run get tweens of their own, which later moves take up again.
+    /// </summary>
     public static Tween FlightTo(Transform t, Vector3 to, float duration)
     {
         if (t == null) return Missing(nameof(FlightTo));
         var system = System;
-        if (t.OwnMove is { IsReusable: true } tween && tween.System == system) tween.Reuse(to, duration, local: false);
-        else tween = t.OwnMove = new MoveTween(t, to, duration, local: false);
+        MoveTween? tween = t.OwnMove, last = null;
+        while (tween != null && !(tween.IsReusable && tween.System == system))
+        {
+            last = tween;
+            tween = tween.NextOfTransform;
+        }
+        if (tween != null) tween.Reuse(to, duration, local: false);
+        else
+        {
+            tween = new MoveTween(t, to, duration, local: false);
+            if (last == null) t.OwnMove = tween;
+            else last.NextOfTransform = tween;
+        }
         return Start(tween, t, system);
     }
 
@@ -118,15 +132,29 @@ public static class Tweens
         }
     }
 
-    /// <summary>Makes the transform's own straight-move tween ahead (see <see cref="FlightTo"/>), for things made before play.</summary>
-    public static void PrepareMove(Transform t)
+    /// <summary>
+    /// Makes the transform's own straight-move tweens ahead (see <see cref="FlightTo"/>), enough for
+    /// <paramref name="moves"/> running at once, for things made before play.
+    /// </summary>
+    public static void PrepareMove(Transform t, int moves = 1)
     {
         if (t == null) return;
         var system = System;
-        if (t.OwnMove is { } own && own.System == system) return;
-        var tween = new MoveTween(t, Vector3.Zero, 0f, local: false) { System = system };
-        tween.Kill();
-        t.OwnMove = tween;
+        MoveTween? last = null;
+        int have = 0;
+        for (var tween = t.OwnMove; tween != null; tween = tween.NextOfTransform)
+        {
+            last = tween;
+            if (tween.System == system) have++;
+        }
+        for (; have < moves; have++)
+        {
+            var tween = new MoveTween(t, Vector3.Zero, 0f, local: false) { System = system };
+            tween.Kill();
+            if (last == null) t.OwnMove = tween;
+            else last.NextOfTransform = tween;
+            last = tween;
+        }
     }
 
     static Tween StartFlight(Transform t, ReadOnlySpan<Vector3> points, float duration, bool local)

@@ -47,6 +47,8 @@ public static class Prefs
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
     public static void SetString(string key, string value) => Store.SetString(key, value);
     public static void SetString(string key, ReadOnlySpan<char> value) => Store.SetString(key, value);
+    /// <summary>Readies a text saved again and again from characters, so its sets in play make nothing.</summary>
+    public static void PrepareSetsFromChars(string key) => Store.PrepareSetsFromChars(key);
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();

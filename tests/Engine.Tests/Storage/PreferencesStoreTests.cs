@@ -71,6 +71,45 @@ public class PreferencesStoreTests
         Assert.Equal("Tiệm Donut", reopened.GetString("money"));
     }
 
+    // A text read from the file is a string; the first set of it from characters would make the key's buffer in play.
+    [Fact]
+    public void A_saved_text_prepared_for_sets_from_characters_keeps_its_value_and_its_first_such_set_makes_nothing()
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("prefs.db");
+        using (var first = PreferencesStore.Open(path))
+        {
+            first.SetString("time", "2024-07-03T09:05:07.0000000");
+            first.SetInt("count", 4);
+        }
+        char[][] later = ["2024-07-03T09:07:07.0000000".ToCharArray(), "2024-07-03T09:09:07.0000000".ToCharArray()];
+
+        long least = long.MaxValue;
+        for (int attempt = 0; attempt < 3 && least > 0; attempt++)
+        {
+            using var store = PreferencesStore.Open(path);
+            var writes = 0;
+            store.WriteTimed = _ => writes++;
+            store.PrepareSetsFromChars("time");
+            store.PrepareSetsFromChars("count"); // no text: left as it is
+            store.PrepareSetsFromChars("absent");
+            Assert.Equal(0, writes);
+            Assert.Equal(attempt == 0 ? "2024-07-03T09:05:07.0000000" : new string(later[(attempt - 1) % 2]), store.GetString("time"));
+            Assert.Equal(attempt == 0 ? 4 : 4 + attempt, store.GetInt("count"));
+            Assert.False(store.HasKey("absent"));
+            store.SetInt("count", 5 + attempt); // the store's own first write is not the text's
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            store.SetString("time", later[attempt % 2]);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(2, writes);
+        }
+        Assert.Equal(0, least);
+
+        using var reopened = PreferencesStore.Open(path);
+        Assert.Equal("2024-07-03T09:07:07.0000000", reopened.GetString("time"));
+    }
+
     [Fact]
     public void Missing_keys_and_keys_of_another_kind_give_the_default()
     {

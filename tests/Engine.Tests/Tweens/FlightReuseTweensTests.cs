@@ -92,6 +92,41 @@ public class FlightReuseTweensTests : TweenFixture
     }
 
     [Fact]
+    public void Overlapping_straight_moves_each_get_a_tween_and_take_up_the_transforms_earlier_ones_once_over()
+    {
+        var t = NewTransform();
+        Tweens.PrepareMove(t, 2);
+        Vector3[] ends = [new(5, 0, 0), new(0, 5, 0), new(0, 0, 5)];
+        Tween[] Moves()
+        {
+            var moves = new Tween[ends.Length];
+            for (int i = 0; i < ends.Length; i++) moves[i] = Tweens.FlightTo(t, ends[i], 0.5f).SetEase(Ease.Linear);
+            return moves;
+        }
+        var first = Moves();
+        Assert.Equal(3, first.Distinct().Count());
+        Assert.True(first.All(m => m.IsPlaying && !m.HasStarted));
+
+        // All three run, in the order they were started: the last one's point is where the transform ends.
+        Seconds(0.6f);
+        Assert.True(first.All(m => m.IsComplete));
+        Assert.Equal(ends[^1], t.Position);
+
+        var again = Moves();
+        Assert.Equal(first.ToHashSet(), again.ToHashSet());
+        Assert.True(again.All(m => m.IsPlaying && !m.HasStarted));
+        Seconds(0.6f);
+        Assert.Equal(ends[^1], t.Position);
+
+        // Once the transform has tweens for all of them, such moves make nothing.
+        Assert.Equal(0, SteadyAllocation.Least(() =>
+        {
+            for (int i = 0; i < ends.Length; i++) Tweens.FlightTo(t, ends[i], 0.5f);
+            Frames(40);
+        }));
+    }
+
+    [Fact]
     public void A_killed_flight_reused_before_the_frame_sweeps_it_is_advanced_once()
     {
         var t = NewTransform();

@@ -170,6 +170,33 @@ public class OfflineEarningTests
         Assert.InRange((clock.Now - at).TotalSeconds, 0, 2);
     }
 
+    // The saved time is written from characters every two minutes; the run's first save made the store's buffer
+    // for them in play. The probe counts what the pop-up's own updates allocate, so the rest of the shop stays out.
+    [Fact]
+    public void The_first_periodic_save_of_the_time_in_a_run_makes_nothing()
+    {
+        long least = long.MaxValue;
+        for (int attempt = 0; attempt < 3 && least > 0; attempt++)
+        {
+            using var scene = Returning(5, 1, MinutesAgo(30));
+            var offline = Offline();
+            scene.Host.RunFrames((int)(offline.CooldownSaveTime * 60) - 60, GameSceneFixture.Frame);
+            scene.Clock.Advance(TimeSpan.FromMinutes(2));
+            var probe = new AllocationProbe();
+            scene.Host.Probe = probe;
+            scene.Host.RunFrames(120, GameSceneFixture.Frame);
+            scene.Host.Probe = null;
+
+            Assert.True(StoredTime.TryParse(Prefs.GetString(PlayerDataKey.TimeStartOffline), out var saved));
+            Assert.InRange((scene.Clock.Now - saved).TotalSeconds, 0, 1); // saved in the window
+            long bytes = 0;
+            foreach (var site in probe.Sites())
+                if (site.Type == typeof(OfflineEarning).FullName) bytes += site.Bytes;
+            least = Math.Min(least, bytes);
+        }
+        Assert.Equal(0, least);
+    }
+
     [Fact]
     public void A_short_absence_after_a_long_first_session_counts_from_the_quit_and_greets_with_nothing()
     {

@@ -185,6 +185,71 @@ public class TutorialTests
         }
     }
 
+    // The minute's request runs the ad flow as the player's game has it, the analytics and the ads started; once
+    // the first request has made what the flow keeps, the tutorial's updates make nothing, a request's minute
+    // included (the probe counts the tutorial's own updates, so the ad network's answers stay out).
+    [Fact]
+    public void The_tutorials_updates_make_nothing_once_its_first_interstitial_request_is_made()
+    {
+        var progress = new PlayerProgress
+        {
+            shopPhase = 1, tableCount = 3, oven1Phase = 1, orderingCounterPhase = 2, driveThruStationPhase = 1, packingStationPhase = 1,
+            hrUpgrade = new UpgradeSubData { isActivated = true }, playerUpgrade = new UpgradeSubData { isActivated = true },
+        };
+        using var game = new GameSceneFixture(progress, TutorialSteps.CreateSecondOven);
+        StartAnalyticsAndAds(game);
+        int requests = 0;
+        Action<string, string> onRequest = (_, _) => requests++;
+        AdsManager.InterstitialRequested += onRequest;
+        try
+        {
+            PlayMinute(game); // the first request
+
+            long least = long.MaxValue;
+            int requestsBefore = requests;
+            for (int minute = 0; minute < 3 && least > 0; minute++)
+            {
+                var probe = new AllocationProbe();
+                game.Host.Probe = probe;
+                PlayMinute(game);
+                game.Host.Probe = null;
+                long bytes = 0;
+                foreach (var site in probe.Sites())
+                    if (site.Type == typeof(TutorialPath).FullName) bytes += site.Bytes;
+                least = Math.Min(least, bytes);
+                Assert.Equal(requestsBefore + minute + 1, requests);
+            }
+            Assert.Equal(0, least);
+        }
+        finally
+        {
+            AdsManager.InterstitialRequested -= onRequest;
+        }
+    }
+
+    /// <summary>What start-up does before the shop opens: the analytics (ready before play goes on), then the ads.</summary>
+    static void StartAnalyticsAndAds(GameSceneFixture game)
+    {
+        var tracking = BaseTracking.Instance!;
+        tracking.Init();
+        Assert.True(tracking.DependencyCheck!.Wait(TimeSpan.FromSeconds(10)) && tracking.IsReady, "the analytics did not become ready");
+        var service = AdvertisementManager.Instance!;
+        service.Init();
+        service.LoadAds();
+        AdsManager.Instance!.Init();
+    }
+
+    /// <summary>A minute of frames with the device clock going along, giving the ad network's thread real time to answer.</summary>
+    static void PlayMinute(GameSceneFixture game)
+    {
+        for (int frame = 0; frame < 3600; frame++)
+        {
+            game.Host.Step(Frame);
+            game.Clock.Advance(TimeSpan.FromSeconds(Frame));
+            if (frame % 30 == 29) Thread.Sleep(1);
+        }
+    }
+
     [Fact]
     public void The_analytics_event_goes_once_per_new_guided_step()
     {

@@ -83,6 +83,8 @@ public class OfflineEarning : Behaviour, IPopUp
 
         _moneyPerMinutes = RatePerMinute(store.PlayerProgress.tableCount, Cap);
         double minutes = MinutesAway(store.TimeStartOffline, EngineHost.Current.Clock.Now, Cap);
+        // The time is saved from characters every couple of minutes from now on; the first save makes nothing either.
+        if (Vantrel.Platform.Prefs.IsReady) Vantrel.Platform.Prefs.PrepareSetsFromChars(PlayerDataKey.TimeStartOffline);
         if (_timeShow != null) _timeShow.Content = TimeText(minutes);
         if (_timeFillBar != null) _timeFillBar.FillAmount = (float)(minutes / Cap);
         _sum = minutes * _moneyPerMinutes;

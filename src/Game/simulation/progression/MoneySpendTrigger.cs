@@ -42,6 +42,8 @@ public class MoneySpendTrigger : Behaviour
     float _currentCooldown;
     long _paid;
     string? _paidKey;
+    /// <summary>A price was set that what is paid in already covers: the purchase completes in the pad's next frame.</summary>
+    bool _paidUp;
 
     /// <summary>Raised with this pad when its price has been paid in full.</summary>
     public event Action<MoneySpendTrigger>? playerActivated;
@@ -77,6 +79,10 @@ public class MoneySpendTrigger : Behaviour
         _cost = _paid == 0 ? newCost : newCost - (uint)_paid;
         SetFill(_paid == 0 || _totalCost <= 0f ? 0f : (1f - (float)_cost / _totalCost) * FullFillHeight);
         ShowCost();
+        // Paid in full by an earlier run that ended before the purchase went through: it goes through by itself,
+        // not when the player happens to step on a pad showing 0; in the pad's next update, since the manager
+        // pricing its pads is still in the middle of applying the record the purchase raises.
+        _paidUp = _paid > 0 && _cost == Zero;
     }
 
     /// <summary>
@@ -130,6 +136,13 @@ public class MoneySpendTrigger : Behaviour
     {
         ReserveRoutines(PaymentsAhead);
         _currentCooldown = _cooldownSpend;
+    }
+
+    protected override void Update()
+    {
+        if (!_paidUp) return;
+        _paidUp = false;
+        if (_paid > 0 && _cost == Zero) Complete();
     }
 
     protected override void OnTriggerEnter(Collider2D other)

@@ -28,6 +28,8 @@ internal sealed class CameraTour
     {
         _camera = camera;
         _announcement = new CameraAnnouncement(camera, this);
+        // A glide lasts as many frames as the tour speed says and one starts every frame, so that many run at once.
+        Tweens.PrepareMove(camera.Transform, (int)MathF.Ceiling(Math.Max(0f, camera.SpeedMoveCamera)) + 2);
     }
 
     /// <summary>True once the tutorial is over and the routine has ended.</summary>
@@ -126,13 +128,13 @@ internal sealed class CameraTour
     /// <summary>
     /// Starts a glide to the point (the camera's z kept) lasting the last frame's duration times the tour
     /// speed, and tells whether the camera is already there. Earlier glides keep running and settle on
-    /// their own points.
+    /// their own points; the camera's own move tweens carry them, taken up again once over.
     /// </summary>
     bool GlideTowards(Vector2 point)
     {
         var t = _camera.Transform;
         var to = new Vector3(point.X, point.Y, t.Position.Z);
-        Tweens.Move(t, to, Time.DeltaTime * _camera.SpeedMoveCamera).SetEase(Ease.OutBack);
+        Tweens.FlightTo(t, to, Time.DeltaTime * _camera.SpeedMoveCamera).SetEase(Ease.OutBack);
         return Vector3.Distance(t.Position, to) <= ArriveDistance;
     }
 

@@ -3,6 +3,7 @@ using Vantrel;
 using Vantrel.DataStructs;
 using Vantrel.GridTools;
 using Vantrel.Platform;
+using Vantrel.UpgradeSystem;
 using Vantrel.Utilities;
 
 namespace Game.Tests.Simulation.Progression;
@@ -38,5 +39,31 @@ public class PaidPartRestartTests
         Assert.True(game.Host.RunUntil(() => game.Store.PlayerProgress.shopPhase == 1, 300), "the shop area was not bought");
         Assert.Equal(85u, (uint)game.Store.Money);
         Assert.Equal(0, Prefs.GetLong(PlayerDataKey.PaidIntoPad(DestinationPoint.Shop)));
+    }
+
+    // A run that ends between a pad's last payment and its purchase (killed in the tenth of a second between them,
+    // or the pad hidden first) leaves the whole price saved as paid in. The next run completes the purchase by
+    // itself: the pad never stands showing 0 for a player who has nothing left to pay.
+    [Theory]
+    [InlineData(DestinationPoint.Shop)]   // a build: nothing to buy after it
+    [InlineData(DestinationPoint.Table1)] // a row of prices: the pad is priced for the next table
+    public void A_pad_found_paid_in_full_after_a_restart_completes_its_purchase_without_the_player(DestinationPoint kind)
+    {
+        using var game = new GameSceneFixture();
+        uint price = ProgressKinds.Price(kind, 0);
+        var key = PlayerDataKey.PaidIntoPad(kind);
+        Prefs.SetLong(key, price);
+        uint money = game.Store.Money;
+
+        game.Restart();
+
+        Assert.True(game.Host.RunUntil(() => ProgressKinds.Phase(game.Store.PlayerProgress, kind) == 1, 5), $"the paid-up {kind} pad was not bought");
+        game.Host.RunFrames(120, GameSceneFixture.Frame);
+        Assert.Equal(1, ProgressKinds.Phase(game.Store.PlayerProgress, kind)); // bought once
+        Assert.Equal(0, Prefs.GetLong(key));
+        Assert.Equal(money, (uint)game.Store.Money);
+        var pad = game.Pair(kind).upgradeTrigger!;
+        Assert.False(pad.Owner.ActiveSelf); // the new game's next pads are others
+        if (kind == DestinationPoint.Table1) Assert.True(pad.Cost == (BigNumber)ProgressKinds.Price(kind, 1));
     }
 }

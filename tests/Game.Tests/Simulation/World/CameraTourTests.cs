@@ -112,6 +112,29 @@ public class CameraTourTests
         Assert.True(shop.OverPlayer);
     }
 
+    // The camera glides by starting a short move every frame; once its first tour is over, a whole tour (there,
+    // the hold, back) makes nothing.
+    [Fact]
+    public void A_tour_allocates_nothing_once_the_first_is_over()
+    {
+        using var shop = new CameraTourFixture(TutorialSteps.CreateSecondTable);
+        Func<bool> atTarget = () => shop.AtTarget;
+        Func<bool> handedBack = () => !shop.Tutorial.isStartStep;
+        int started = 0, tours = 0;
+        void Tour()
+        {
+            started++;
+            shop.StartTour();
+            if (shop.StepUntil(atTarget) > 0 && shop.StepUntil(handedBack) > 0 && shop.OverPlayer) tours++;
+        }
+        Tour();
+
+        long least = SteadyAllocation.Least(Tour);
+
+        Assert.Equal(0, least);
+        Assert.Equal(started, tours);
+    }
+
     [Fact]
     public void After_the_tutorial_a_request_is_let_go_at_once()
     {
