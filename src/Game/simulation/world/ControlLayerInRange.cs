@@ -21,7 +21,8 @@ public class ControlLayerInRange : Behaviour
     [Serialized] SceneObject? _topPoint, _downPoint;
     [Serialized] float _distanceForControl = DefaultDistance;
 
-    readonly List<Collider2D> _found = new();
+    // Room for every figure, item and zone a busy shop can crowd into one circle, so it never grows in play.
+    readonly List<Collider2D> _found = new(128);
 
     public ControlType ControlType { get => _controlType; set => _controlType = value; }
     public SceneObject? MaxX { get => _maxX; set => _maxX = value; }
