@@ -12,8 +12,8 @@ public abstract class RoutineBody : IEnumerator
 {
     RoutineSpares? _home;
 
-    /// <summary>Where the run is: 0 at its start; the body sets it before each wait.</summary>
-    protected int Stage;
+    /// <summary>Where the run is: 0 at its start. Bodies name their stages through <see cref="StagedRoutineBody{TStage}"/>.</summary>
+    private protected int Stage;
 
     public object? Current { get; private set; }
 

@@ -236,7 +236,14 @@ public class Customer : Character, ILeavingFigure
 
     readonly RoutineSpares<Seating> _seatings = new(2);
 
-    sealed class Seating : RoutineBody
+    enum SeatingStage
+    {
+        /// <summary>On the way to the seat.</summary>
+        Walking,
+        Arrived,
+    }
+
+    sealed class Seating : StagedRoutineBody<SeatingStage>
     {
         Customer? _who;
         Transform? _seat;
@@ -254,17 +261,11 @@ public class Customer : Character, ILeavingFigure
             _isLongTable = isLongTable;
         }
 
-        protected override bool Advance(out object? wait)
+        protected override object? Resume(SeatingStage stage)
         {
-            if (Stage == 0)
-            {
-                Stage = 1;
-                wait = _who!._waitArrived;
-                return true;
-            }
+            if (stage == SeatingStage.Walking) return WaitThen(_who!._waitArrived, SeatingStage.Arrived);
             _who!.SitDown(_seat!, _table!, _look, _sitOnBack, _isLongTable);
-            wait = null;
-            return false;
+            return End();
         }
 
         protected override void Clear()

@@ -50,18 +50,23 @@ internal sealed class WayOut
     sealed class Walk : RoutineBody
     {
         WayOut? _way;
+        /// <summary>The point of the way out headed for next; the ones before it are reached.</summary>
+        int _nextPoint;
 
-        public void Set(WayOut way) => _way = way;
+        public void Set(WayOut way)
+        {
+            _way = way;
+            _nextPoint = 0;
+        }
 
         protected override bool Advance(out object? wait)
         {
             var way = _way!;
-            // Stage k: point k of the way out reached, or about to be headed for.
-            if (Stage > 0) way._figure.ReachedWayPoint();
-            if (Stage < way._points.Count)
+            if (_nextPoint > 0) way._figure.ReachedWayPoint();
+            if (_nextPoint < way._points.Count)
             {
-                way._figure.HeadFor(way._points[Stage]);
-                Stage++;
+                way._figure.HeadFor(way._points[_nextPoint]);
+                _nextPoint++;
                 wait = way._arrived;
                 return true;
             }

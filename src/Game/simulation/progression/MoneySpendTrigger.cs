@@ -166,8 +166,15 @@ public class MoneySpendTrigger : Behaviour
 
     readonly RoutineSpares<Payment> _payments = new(PaymentsAhead);
 
+    enum PaymentStage
+    {
+        /// <summary>The player has just stepped on: who pays is looked up once.</summary>
+        Starting,
+        Paying,
+    }
+
     /// <summary>One run per entry: after the first-payment delay, one chunk per interval while the player stays and there is money and price left.</summary>
-    sealed class Payment : RoutineBody
+    sealed class Payment : StagedRoutineBody<PaymentStage>
     {
         readonly WaitSeconds _wait = new(PaymentInterval);
         MoneySpendTrigger? _pad;
@@ -175,22 +182,13 @@ public class MoneySpendTrigger : Behaviour
 
         public void Set(MoneySpendTrigger pad) => _pad = pad;
 
-        protected override bool Advance(out object? wait)
+        protected override object? Resume(PaymentStage stage)
         {
             var pad = _pad!;
-            if (Stage == 0)
-            {
-                Stage = 1;
-                _player = StaffSystemManager.Instance?.Player;
-            }
-            if (pad.PayStep(_player, out bool nextFrame))
-            {
-                wait = nextFrame ? null : _wait;
-                return true;
-            }
+            if (stage == PaymentStage.Starting) _player = StaffSystemManager.Instance?.Player;
+            if (pad.PayStep(_player, out bool nextFrame)) return WaitThen(nextFrame ? null : _wait, PaymentStage.Paying);
             if (pad._cost == Zero) pad.Complete();
-            wait = null;
-            return false;
+            return End();
         }
 
         protected override void Clear()
