@@ -30,14 +30,7 @@ public class DeskAdTests
     public void The_upgrade_desks_AD_button_plays_the_card_and_only_a_watched_video_grants_one_level(string how, int levels)
     {
         using var scene = new GameSceneFixture(Bought());
-        var service = (AdvertisementService)AdvertisementManager.Instance!;
-        var network = service.GetComponent<LocalAdNetwork>()!;
-        network.Settings.loadFailRate = 0f;
-        network.Settings.loadSecondsMax = 0.5f;
-        service.Init();
-        service.LoadAds();
-        AdsManager.Instance!.Init();
-        Assert.True(scene.WithinRealTime(() => AdsManager.Instance!.HaveAds(), 5.0));
+        var network = SceneAds.StartReady(scene);
 
         var hands = scene.Steer();
         var desk = SceneObject.FindFirst<UpgradeDesk>(includeInactive: true)!;

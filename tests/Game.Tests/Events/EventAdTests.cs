@@ -19,14 +19,7 @@ public class EventAdTests
     {
         var (scene, zone) = EventRewardTests.ShopWithZone(kind);
         using var _ = scene;
-        var service = (AdvertisementService)AdvertisementManager.Instance!;
-        var network = service.GetComponent<LocalAdNetwork>()!;
-        network.Settings.loadFailRate = 0f;
-        network.Settings.loadSecondsMax = 0.5f;
-        service.Init();
-        service.LoadAds();
-        AdsManager.Instance!.Init();
-        Assert.True(scene.WithinRealTime(() => AdsManager.Instance!.HaveAds(), 5.0));
+        var network = SceneAds.StartReady(scene);
 
         var hands = scene.Steer();
         Assert.True(scene.WalkTo(hands, zone.Transform.Position), "the player reaches the zone");

@@ -19,15 +19,7 @@ public class OfflineAdTests
     {
         var savedTime = StoredTime.ToText(new DateTime(2024, 1, 1, 12, 0, 0).AddMinutes(-90.5));
         using var scene = new GameSceneFixture(new PlayerProgress { shopPhase = 1, tableCount = 1 }, 5, savedTime);
-        var service = (AdvertisementService)AdvertisementManager.Instance!;
-        var network = service.GetComponent<LocalAdNetwork>()!;
-        network.Settings.loadFailRate = 0f;
-        network.Settings.loadSecondsMax = 0.5f;
-        network.Settings.rewardTimeoutSeconds = timeoutSeconds;
-        service.Init();
-        service.LoadAds();
-        AdsManager.Instance!.Init();
-        Assert.True(scene.WithinRealTime(() => AdsManager.Instance!.HaveAds(), 5.0));
+        var network = SceneAds.StartReady(scene, settings => settings.rewardTimeoutSeconds = timeoutSeconds);
         var offline = SceneObject.FindFirst<OfflineEarning>()!;
         uint before = (uint)scene.Store.Money;
 
