@@ -41,7 +41,13 @@ public class DataFolderLockTests
         }
 
         // Killed, the first game holds nothing: the next start gets past the lock (and stops only for the display).
+        // The kill reaches the game through xvfb-run, so its process may take a moment more to be gone.
         var third = GameProcess.Run(["--data-dir", data], NoDisplay);
+        for (var gone = Stopwatch.StartNew(); third.StdErr.Contains("in use by another", StringComparison.Ordinal) && gone.Elapsed < TimeSpan.FromSeconds(10);)
+        {
+            Thread.Sleep(200);
+            third = GameProcess.Run(["--data-dir", data], NoDisplay);
+        }
         Assert.True(third.ExitCode == 1, third.ToString());
         Assert.Contains("No display", third.StdErr);
         Assert.DoesNotContain("in use by another", third.StdErr);
