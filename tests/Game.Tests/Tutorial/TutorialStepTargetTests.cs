@@ -208,12 +208,10 @@ public class TutorialStepTargetTests
     public void An_empty_handed_player_in_a_pick_up_zone_moves_nothing_until_a_donut_lands_in_hand()
     {
         using var game = new GameSceneFixture();
-        var spot = game.Player.Transform.Position + new Vector3(1.5f, 0f, 0f);
-        var zone = SceneObject.Create("Zone", spot);
-        var box = zone.AddComponent<BoxCollider2D>();
-        box.Size = new Vector2(0.6f, 0.6f);
-        box.IsTrigger = true;
-        zone.AddComponent<TutorialTrigger>().RequiredCarry = CarriableType.Donut;
+        var trigger = TutorialTests.TriggerBeside(game);
+        trigger.RequiredCarry = CarriableType.Donut;
+        var zone = trigger.Owner;
+        var spot = zone.Transform.Position;
         game.Store.TutorialStep = PickUpDonut;
 
         Assert.True(game.WalkTo(game.Steer(), spot));

@@ -116,16 +116,23 @@ public class TutorialTests
         Assert.Equal(shown, pad.ActiveSelf);
     }
 
+    /// <summary>A small tutorial zone a step and a half to the right of where the player starts.</summary>
+    internal static TutorialTrigger TriggerBeside(GameSceneFixture game)
+    {
+        var zone = SceneObject.Create("Zone", game.Player.Transform.Position + new Vector3(1.5f, 0f, 0f));
+        var box = zone.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(0.6f, 0.6f);
+        box.IsTrigger = true;
+        return zone.AddComponent<TutorialTrigger>();
+    }
+
     [Fact]
     public void A_tutorial_trigger_raises_the_step_once()
     {
         using var game = new GameSceneFixture();
-        var spot = game.Player.Transform.Position + new Vector3(1.5f, 0f, 0f);
-        var zone = SceneObject.Create("Zone", spot);
-        var box = zone.AddComponent<BoxCollider2D>();
-        box.Size = new Vector2(0.6f, 0.6f);
-        box.IsTrigger = true;
-        var trigger = zone.AddComponent<TutorialTrigger>();
+        var trigger = TriggerBeside(game);
+        var zone = trigger.Owner;
+        var spot = zone.Transform.Position;
         game.Store.TutorialStep = TutorialSteps.PickUpDonut;
         var stick = game.Steer();
         var away = game.Player.Transform.Position;
